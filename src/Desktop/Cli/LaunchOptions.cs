@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Homeward.Desktop.Cli;
+
+/// <summary>The program's flags, parsed once.</summary>
+public sealed class LaunchOptions
+{
+    public string? Scene { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? DataDirectory { get; private set; }
+    public string? ReplayFile { get; private set; }
+    public string? RecordFile { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Validate { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public bool Mute { get; private set; }
+    public bool Uncapped { get; private set; }
+    public bool Report { get; private set; }
+    public bool ShowHelp { get; private set; }
+    public float? RenderScale { get; private set; }
+    public int Seed { get; private set; } = 1;
+
+    public const string Usage = """
+        Usage: dotnet run --project src/Desktop -- [flags]
+          --scene NAME         open this scene instead of the first of the build list
+          --frames N           quit after N frames
+          --screenshot PATH    write a PNG of the last frame at exit
+          --data-dir DIR       keep saved progress and logs in DIR
+          --headless           run without a window at exactly 1/60 s per frame
+          --validate           load every scene and prefab, run each scene 120 frames, list problems
+          --replay FILE        drive the game from a recorded replay
+          --record FILE        record the input actions of this run as a replay
+          --seed N             seed of the random source (default 1)
+          --fullscreen         start in borderless fullscreen
+          --mute               start with sound off
+          --render-scale S     scale of the 3D pass (0.25–1), the UI stays at full resolution
+          --uncapped           do not wait for the target frame rate
+          --report             print frame-time figures at exit
+        """;
+
+    /// <summary>Parses the flags; a wrong flag or value throws <see cref="ArgumentException"/> with a sentence for the user.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--scene": o.Scene = Value(); break;
+                case "--frames": o.Frames = PositiveInt(a, Value()); break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--data-dir": o.DataDirectory = Value(); break;
+                case "--replay": o.ReplayFile = Value(); break;
+                case "--record": o.RecordFile = Value(); break;
+                case "--seed": o.Seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                case "--headless": o.Headless = true; break;
+                case "--validate": o.Validate = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--mute": o.Mute = true; break;
+                case "--uncapped": o.Uncapped = true; break;
+                case "--report": o.Report = true; break;
+                case "--render-scale":
+                    var s = float.Parse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                    if (s is < 0.25f or > 1f) throw new ArgumentException("--render-scale takes a value from 0.25 to 1");
+                    o.RenderScale = s;
+                    break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                default: throw new ArgumentException($"unknown flag {a}");
+            }
+        }
+        return o;
+    }
+
+    private static int PositiveInt(string flag, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
+        {
+            throw new ArgumentException($"{flag} takes a whole number of at least 1");
+        }
+        return n;
+    }
+}

@@ -1,0 +1,206 @@
+namespace Homeward.Engine;
+
+/// <summary>
+/// One running game: clock, scenes, behaviours, scheduler and the engine systems. Hosts create one,
+/// call <see cref="RunFrame"/>, draw, then <see cref="EndFrame"/> (or <see cref="Step"/> for both).
+/// Only one runtime runs at a time; it is reachable as <see cref="Current"/>.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private const double StepTolerance = 1e-7;
+    private const int MaxFixedStepsPerFrame = 10;
+    private bool _disposed;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        if (Current is not null) throw new InvalidOperationException("Another runtime is still running; dispose it first.");
+        Options = options ?? new RuntimeOptions();
+        Clock = new Clock { MaximumDeltaTime = Options.MaximumDeltaTime };
+        RandomSource = new System.Random(Options.Seed);
+        DataDirectory = Options.DataDirectory ?? RuntimeOptions.DefaultDataDirectory();
+        Host = Options.ApplicationHost ?? new RecordingApplicationHost();
+        Scheduler = new Scheduler(this);
+        Destroyer = new Destroyer(this);
+        Scenes = new SceneRegistry();
+        foreach (var source in Options.SceneSources) Scenes.AddSource(source);
+        Current = this;
+        Prefs = new PrefsStore(Path.Combine(DataDirectory, PrefsStore.FileName));
+        Input = new InputSystem();
+        Physics = new PhysicsSystem(this);
+        Audio = new AudioSystem(this);
+        Animation = new AnimationSystem(this);
+        Tweens = new TweenSystem(this);
+    }
+
+    /// <summary>The running runtime, or null between runs.</summary>
+    public static Runtime? Current { get; private set; }
+
+    public static Runtime Require() => Current ?? throw new InvalidOperationException("No runtime is running.");
+
+    public RuntimeOptions Options { get; }
+
+    public string DataDirectory { get; }
+
+    public IApplicationHost Host { get; }
+
+    public PrefsStore Prefs { get; }
+
+    public InputSystem Input { get; }
+
+    public PhysicsSystem Physics { get; }
+
+    public AudioSystem Audio { get; }
+
+    public AnimationSystem Animation { get; }
+
+    public TweenSystem Tweens { get; }
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    public bool QuitRequested { get; internal set; }
+
+    internal Clock Clock { get; }
+
+    internal System.Random RandomSource { get; }
+
+    internal Scheduler Scheduler { get; }
+
+    internal Destroyer Destroyer { get; }
+
+    internal SceneRegistry Scenes { get; }
+
+    internal BehaviourSet StartQueue { get; } = new(BehaviourSet.Slot.Start);
+
+    internal BehaviourSet UpdateSet { get; } = new(BehaviourSet.Slot.Update);
+
+    internal BehaviourSet LateUpdateSet { get; } = new(BehaviourSet.Slot.LateUpdate);
+
+    internal BehaviourSet FixedUpdateSet { get; } = new(BehaviourSet.Slot.FixedUpdate);
+
+    public Scene ActiveScene => Scenes.ActiveScene;
+
+    public IReadOnlyList<string> BuildList => Scenes.BuildList;
+
+    public int FrameCount => Clock.FrameCount;
+
+    /// <summary>Loads a scene at once, outside the frame (hosts and tests); false with an error in the log when it cannot.</summary>
+    public bool LoadScene(string name) => Scenes.LoadNow(name);
+
+    /// <summary>Runs steps 1–6 of a frame: input, fixed steps, Start/Update, coroutines, animators, LateUpdate, tweens.</summary>
+    public void RunFrame(double realDelta)
+    {
+        Clock.BeginFrame(realDelta);
+        Input.BeginFrame(Clock.FrameCount);
+        RunFixedSteps();
+        RunStarts();
+        RunUpdates(UpdateSet, static b => b.Update());
+        Scheduler.RunFramePhase();
+        Animation.Evaluate((float)Clock.DeltaTime);
+        RunUpdates(LateUpdateSet, static b => b.LateUpdate());
+        Tweens.Advance((float)Clock.DeltaTime, (float)Clock.UnscaledDeltaTime);
+        Audio.Update();
+    }
+
+    /// <summary>Step 8 of a frame: end-of-frame coroutines, pending destroys, then a pending scene switch.</summary>
+    public void EndFrame()
+    {
+        Scheduler.RunEndOfFramePhase();
+        Destroyer.Process();
+        if (Scenes.HasPendingLoad)
+        {
+            Prefs.SaveIfChanged();
+            Scenes.ProcessPending();
+        }
+        UpdateSet.Compact();
+        LateUpdateSet.Compact();
+        FixedUpdateSet.Compact();
+        StartQueue.Compact();
+    }
+
+    /// <summary>A whole frame without drawing (headless).</summary>
+    public void Step(double realDelta)
+    {
+        RunFrame(realDelta);
+        EndFrame();
+    }
+
+    private void RunFixedSteps()
+    {
+        var fixedDelta = Clock.FixedDeltaTime;
+        var steps = 0;
+        while (Clock.FixedAccumulator >= fixedDelta - StepTolerance && steps < MaxFixedStepsPerFrame)
+        {
+            Clock.FixedAccumulator -= fixedDelta;
+            Clock.FixedTime += fixedDelta;
+            steps++;
+            Clock.InFixedStep = true;
+            RunUpdates(FixedUpdateSet, static b => b.FixedUpdate());
+            Physics.Step(fixedDelta);
+            Clock.InFixedStep = false;
+            Scheduler.RunFixedPhase();
+        }
+        if (steps == MaxFixedStepsPerFrame) Clock.FixedAccumulator = 0;
+    }
+
+    private void RunStarts()
+    {
+        var queue = StartQueue;
+        // Starts may enable more behaviours; those start in this same pass.
+        for (var i = 0; i < queue.Count; i++)
+        {
+            var b = queue[i];
+            if (b is null) continue;
+            queue.Remove(b);
+            if (b.Started || b.IsDestroyed || !b.EnableCalled) continue;
+            b.Started = true;
+            try
+            {
+                b.Start();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, b);
+            }
+        }
+        queue.Compact();
+    }
+
+    private static void RunUpdates(BehaviourSet set, Action<Behaviour> call)
+    {
+        var count = set.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = set[i];
+            if (b is null || !b.Started) continue;
+            try
+            {
+                call(b);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, b);
+            }
+        }
+    }
+
+    /// <summary>Ends the run: OnApplicationQuit everywhere, the saved store written, every object destroyed.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var root in Scenes.LoadedRoots().ToArray())
+        {
+            foreach (var b in root.GetComponentsInChildren<Behaviour>(includeInactive: true))
+            {
+                if (b.Awoken && b.TypeInfo.HasApplicationQuit) Lifecycle.Guard(b, static x => ((Behaviour)x).OnApplicationQuit());
+            }
+        }
+        Prefs.Save();
+        Scenes.UnloadAll();
+        Scheduler.Clear();
+        Tweens.Dispose();
+        Physics.Dispose();
+        Audio.Dispose();
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+}

@@ -1,0 +1,56 @@
+using Homeward.Engine.Hosting;
+
+namespace Homeward.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    public LifecycleTests() => Recorder.Journal.Clear();
+
+    private static Harness SceneWith(params string[] names)
+    {
+        var scenes = new CodeSceneSource().Add("S", _ =>
+        {
+            foreach (var n in names) new GameObject(n).AddComponent<Recorder>();
+        });
+        return new Harness(scenes).Load("S");
+    }
+
+    [Fact]
+    public void Scene_objects_wake_in_file_order_and_all_start_before_the_first_update()
+    {
+        using var h = SceneWith("A", "B");
+        h.RunFrames(1);
+        Assert.Equal(
+            ["A.Awake", "A.OnEnable", "B.Awake", "B.OnEnable", "A.Start", "B.Start", "A.Update", "B.Update", "A.LateUpdate", "B.LateUpdate"],
+            Recorder.Journal);
+    }
+
+    [Fact]
+    public void Instantiated_object_wakes_at_once_and_starts_before_its_first_update()
+    {
+        using var h = SceneWith("A");
+        h.RunFrames(1);
+        Recorder.Journal.Clear();
+        var go = new GameObject("N");
+        go.AddComponent<Recorder>();
+        Assert.Equal(["N.Awake", "N.OnEnable"], Recorder.Journal);
+        h.RunFrames(1);
+        Assert.Equal(["N.Awake", "N.OnEnable", "N.Start", "A.Update", "N.Update", "A.LateUpdate", "N.LateUpdate"], Recorder.Journal);
+    }
+
+    [Fact]
+    public void Destroy_happens_at_end_of_frame_and_the_object_then_reads_as_empty()
+    {
+        using var h = SceneWith("A");
+        h.RunFrames(1);
+        var go = h.Find("A");
+        var rec = go.GetComponent<Recorder>();
+        EngineObject.Destroy(go);
+        Assert.True(go != null);
+        h.RunFrames(1);
+        Assert.True(go == null);
+        Assert.False(rec);
+        Assert.Contains("A.OnDisable", Recorder.Journal);
+        Assert.Equal("A.OnDestroy", Recorder.Journal[^1]);
+    }
+}
