@@ -1,0 +1,20 @@
+using Homeward.Desktop.Cli;
+using Homeward.Engine;
+
+namespace Homeward.Desktop.Window;
+
+/// <summary>A part of the desktop host that the window loop drives: devices, UI drawing, audio output.</summary>
+public interface IWindowLayer : IDisposable
+{
+    /// <summary>After the window (and audio device) opened; Raylib calls are allowed from here on.</summary>
+    void Open(LaunchOptions options);
+
+    /// <summary>Start of a frame, before the runtime runs it: sample devices, feed input.</summary>
+    void BeforeFrame(Runtime runtime);
+
+    /// <summary>Inside the frame's drawing, after the 3D world pass, at the window's render size in pixels.</summary>
+    void Draw(Runtime runtime, int width, int height);
+
+    /// <summary>After the runtime's end of frame.</summary>
+    void AfterFrame(Runtime runtime);
+}

@@ -1,0 +1,13 @@
+using Homeward.Desktop.Cli;
+
+namespace Homeward.Desktop.Window;
+
+/// <summary>The layers of the window host, in the order they sample and draw.</summary>
+public static class WindowLayers
+{
+    public static List<IWindowLayer> Create(LaunchOptions options)
+    {
+        _ = options;
+        return [];
+    }
+}
