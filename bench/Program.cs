@@ -1,1 +1,14 @@
-﻿Console.WriteLine("Hello, World!");
+using Homeward.Bench;
+
+// Frame-level benchmarks: each prints its figures as "name: value unit", one per line.
+var workload = args.Length > 0 ? args[0] : "";
+var rest = args.Skip(1).ToArray();
+switch (workload)
+{
+    case "engine": EngineBench.Run(rest); break;
+    default:
+        Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- WORKLOAD [args]");
+        Console.Error.WriteLine("workloads: engine");
+        return 64;
+}
+return 0;

@@ -42,8 +42,9 @@ internal sealed class Scheduler
     public void Stop(Behaviour owner, IEnumerator routine)
     {
         if (owner.RunningCoroutines == 0) return;
-        foreach (var c in _coroutines)
+        for (var i = 0; i < _coroutines.Count; i++)
         {
+            var c = _coroutines[i];
             if (c is { IsDone: false } && ReferenceEquals(c.Owner, owner) && ReferenceEquals(c.Routine, routine)) Finish(c);
         }
     }
@@ -51,8 +52,9 @@ internal sealed class Scheduler
     public void Stop(Behaviour owner, string methodName)
     {
         if (owner.RunningCoroutines == 0) return;
-        foreach (var c in _coroutines)
+        for (var i = 0; i < _coroutines.Count; i++)
         {
+            var c = _coroutines[i];
             if (c is { IsDone: false } && ReferenceEquals(c.Owner, owner) && c.MethodName == methodName) Finish(c);
         }
     }
@@ -60,8 +62,9 @@ internal sealed class Scheduler
     public void StopAll(Behaviour owner)
     {
         if (owner.RunningCoroutines == 0) return;
-        foreach (var c in _coroutines)
+        for (var i = 0; i < _coroutines.Count; i++)
         {
+            var c = _coroutines[i];
             if (c is { IsDone: false } && ReferenceEquals(c.Owner, owner)) Finish(c);
         }
     }
