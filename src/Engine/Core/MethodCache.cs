@@ -61,6 +61,16 @@ public static class MethodCache
     {
         var methods = Find(target.GetType(), name);
         MethodInfo? zero = null;
+        if (argument is null)
+        {
+            // No argument: a parameterless overload fits best.
+            foreach (var m in methods)
+            {
+                if (m.GetParameters().Length != 0) continue;
+                Call(m, target, null);
+                return true;
+            }
+        }
         foreach (var m in methods)
         {
             var ps = m.GetParameters();

@@ -53,4 +53,59 @@ public class LifecycleTests
         Assert.Contains("A.OnDisable", Recorder.Journal);
         Assert.Equal("A.OnDestroy", Recorder.Journal[^1]);
     }
+
+    private sealed class Ordered : Behaviour
+    {
+        public int FixedSteps;
+
+        protected internal override void Start() => StartCoroutine(Loop());
+
+        protected internal override void Update() => Recorder.Journal.Add("Update");
+
+        protected internal override void LateUpdate() => Recorder.Journal.Add("LateUpdate");
+
+        protected internal override void FixedUpdate() => FixedSteps++;
+
+        private static System.Collections.IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return null;
+                Recorder.Journal.Add("Coroutine");
+            }
+        }
+    }
+
+    [Fact]
+    public void Coroutines_resume_after_update_and_before_late_update_and_fixed_steps_run_at_50_hz()
+    {
+        using var h = new Harness(new CodeSceneSource().Add("S", _ => new GameObject("O").AddComponent<Ordered>())).Load("S");
+        h.RunFrames(1);
+        Recorder.Journal.Clear();
+        h.RunFrames(1);
+        Assert.Equal(["Update", "Coroutine", "LateUpdate"], Recorder.Journal);
+        var o = h.Get<Ordered>("O");
+        var before = o.FixedSteps;
+        h.RunFrames(60);
+        Assert.Equal(50, o.FixedSteps - before);
+    }
+
+    private sealed class Throws : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("bad update");
+    }
+
+    [Fact]
+    public void An_exception_in_update_is_logged_and_the_other_behaviours_still_update()
+    {
+        var scenes = new CodeSceneSource().Add("S", _ =>
+        {
+            new GameObject("T").AddComponent<Throws>();
+            new GameObject("A").AddComponent<Recorder>();
+        });
+        using var h = new Harness(scenes).Load("S");
+        h.RunFrames(2);
+        Assert.Equal(2, Recorder.Journal.Count(e => e == "A.Update"));
+        Assert.Contains(h.Errors, e => e.Contains("bad update") && e.Contains("\"T\""));
+    }
 }
