@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Homeward.Engine;
@@ -52,7 +51,8 @@ public sealed class AnalyticsService
             using (var json = new Utf8JsonWriter(_line))
             {
                 json.WriteStartObject();
-                json.WriteString("name", ToValidUtf16(eventName));
+                // The writer escapes quotes, backslashes and control characters, and writes a lone surrogate as U+FFFD.
+                json.WriteString("name", eventName);
                 json.WriteNumber("time", Math.Round(_realTime(), 3));
                 json.WriteEndObject();
             }
@@ -72,40 +72,5 @@ public sealed class AnalyticsService
             EventCount++;
             return true;
         }
-    }
-
-    /// <summary>A lone surrogate cannot be written as JSON text; it becomes U+FFFD, everything else stays as it is.</summary>
-    private static string ToValidUtf16(string text)
-    {
-        for (var i = 0; i < text.Length; i++)
-        {
-            if (!char.IsSurrogate(text[i])) continue;
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                i++;
-                continue;
-            }
-            return Repair(text);
-        }
-        return text;
-    }
-
-    private static string Repair(string text)
-    {
-        var sb = new StringBuilder(text.Length);
-        for (var i = 0; i < text.Length; i++)
-        {
-            var c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                sb.Append(c).Append(text[i + 1]);
-                i++;
-            }
-            else
-            {
-                sb.Append(char.IsSurrogate(c) ? '\uFFFD' : c);
-            }
-        }
-        return sb.ToString();
     }
 }
