@@ -31,7 +31,11 @@ public class PrefsResetter : Behaviour
         instance = this;
     }
 
-    protected override void OnApplicationQuit() => ResetPrefs();
+    protected override void OnApplicationQuit()
+    {
+        // A copy that is still waiting for its removal (a quit in the scene's first frame) leaves the reset to the instance.
+        if (instance == this) ResetPrefs();
+    }
 
     public void ResetPrefs()
     {
