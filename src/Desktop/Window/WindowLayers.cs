@@ -8,6 +8,9 @@ public static class WindowLayers
     public static List<IWindowLayer> Create(LaunchOptions options)
     {
         _ = options;
-        return [];
+        return
+        [
+            new Ads.AdOverlayLayer(), // last: the full-screen ad card draws over everything
+        ];
     }
 }

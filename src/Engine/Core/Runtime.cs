@@ -30,6 +30,8 @@ public sealed class Runtime : IDisposable
         Audio = new AudioSystem(this);
         Animation = new AnimationSystem(this);
         Tweens = new TweenSystem(this);
+        Analytics = new AnalyticsService(DataDirectory, () => Clock.RealTime);
+        Ads = new AdService(Analytics);
     }
 
     /// <summary>The running runtime, or null between runs.</summary>
@@ -54,6 +56,12 @@ public sealed class Runtime : IDisposable
     public AnimationSystem Animation { get; }
 
     public TweenSystem Tweens { get; }
+
+    /// <summary>The ad SDK (desktop: the stand-in network, stepped each frame in real time).</summary>
+    public AdService Ads { get; }
+
+    /// <summary>The analytics event log.</summary>
+    public AnalyticsService Analytics { get; }
 
     public int TargetFrameRate { get; set; } = -1;
 
@@ -86,7 +94,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Loads a scene at once, outside the frame (hosts and tests); false with an error in the log when it cannot.</summary>
     public bool LoadScene(string name) => Scenes.LoadNow(name);
 
-    /// <summary>Runs steps 1–6 of a frame: input, fixed steps, Start/Update, coroutines, animators, LateUpdate, tweens.</summary>
+    /// <summary>Runs steps 1–6 of a frame: input, fixed steps, Start/Update, coroutines, animators, LateUpdate, tweens; then the ad network's step.</summary>
     public void RunFrame(double realDelta)
     {
         Clock.BeginFrame(realDelta);
@@ -99,6 +107,7 @@ public sealed class Runtime : IDisposable
         RunUpdates(LateUpdateSet, static b => b.LateUpdate());
         Tweens.Advance((float)Clock.DeltaTime, (float)Clock.UnscaledDeltaTime);
         Audio.Update();
+        Ads.Update(Clock.UnscaledDeltaTime);
     }
 
     /// <summary>Step 8 of a frame: end-of-frame coroutines, pending destroys, then a pending scene switch.</summary>
