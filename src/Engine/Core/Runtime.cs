@@ -30,6 +30,7 @@ public sealed class Runtime : IDisposable
         Audio = new AudioSystem(this);
         Animation = new AnimationSystem(this);
         Tweens = new TweenSystem(this);
+        Ui = new UiSystem();
     }
 
     /// <summary>The running runtime, or null between runs.</summary>
@@ -54,6 +55,9 @@ public sealed class Runtime : IDisposable
     public AnimationSystem Animation { get; }
 
     public TweenSystem Tweens { get; }
+
+    /// <summary>Canvases, UI layout, hit testing and the pointer.</summary>
+    public UiSystem Ui { get; }
 
     public int TargetFrameRate { get; set; } = -1;
 
@@ -91,6 +95,7 @@ public sealed class Runtime : IDisposable
     {
         Clock.BeginFrame(realDelta);
         Input.BeginFrame(Clock.FrameCount);
+        Ui.BeginFrame();
         RunFixedSteps();
         RunStarts();
         RunUpdates(UpdateSet, static b => b.Update());
@@ -199,6 +204,7 @@ public sealed class Runtime : IDisposable
         Scenes.UnloadAll();
         Scheduler.Clear();
         Tweens.Dispose();
+        Ui.Clear();
         Physics.Dispose();
         Audio.Dispose();
         if (ReferenceEquals(Current, this)) Current = null;
