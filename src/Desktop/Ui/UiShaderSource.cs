@@ -174,8 +174,8 @@ internal static class UiShaderSource
             {
                 // A clockwise circular arrow: an arc with a gap at the upper right and a head at its top end.
                 vec2 q = rot(p, -2.6179939);
-                float arc = sdArc(q, vec2(0.5, -0.8660254), 0.6, 0.085);
-                float head = sdTriangle(p, vec2(-0.06, 0.92), vec2(0.4, 0.6), vec2(-0.06, 0.28));
+                float arc = sdArc(q, vec2(0.5, -0.8660254), 0.66, 0.1);
+                float head = sdTriangle(p, vec2(-0.1, 1.02), vec2(0.46, 0.66), vec2(-0.1, 0.3));
                 return min(arc, head);
             }
             return 1.0;

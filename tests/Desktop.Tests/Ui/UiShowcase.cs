@@ -49,6 +49,22 @@ internal static class UiShowcase
         var speaker = Rect(panel, "Speaker", new(0.5f, 0.5f), new(0.5f, 0.5f), new(-160, -70), new(34, 34));
         Img(speaker, Ink, ImageType.Icon).icon = UiIcon.SoundOn;
 
+        // Round icon buttons: normal, hovered (the test moves the pointer there), not interactable.
+        var kinds = new[] { ("Home", UiIcon.Home, true), ("Restart", UiIcon.Restart, true), ("Locked", UiIcon.Lock, false) };
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var (name, kind, on) = kinds[i];
+            var button = Rect(panel, name, new(0.5f, 0f), new(0.5f, 0f), new(-100 + i * 100, 70), new(72, 72));
+            var look = Img(button, Violet, ImageType.Rounded);
+            look.cornerRadius = 36f;
+            look.shadow = 6f;
+            button.AddComponent<Button>().interactable = on;
+            var glyph = Rect(button, "Icon", Vector2.Zero, Vector2.One, Vector2.Zero, new(-30, -30));
+            var iconImage = Img(glyph, EngineColor.White, ImageType.Icon);
+            iconImage.icon = kind;
+            iconImage.raycastTarget = false;
+        }
+
         // The icon row: every vector icon on a dark chip.
         var icons = Enum.GetValues<UiIcon>().Where(i => i != UiIcon.None).ToArray();
         for (var i = 0; i < icons.Length; i++)

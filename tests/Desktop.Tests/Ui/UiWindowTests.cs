@@ -3,13 +3,14 @@ using Homeward.Desktop.Ui;
 using Homeward.Engine;
 using Homeward.Engine.Hosting;
 using Raylib_cs;
+using Xunit.Abstractions;
 using EngineColor = Homeward.Engine.Color;
 using RlImage = Raylib_cs.Image;
 
 namespace Homeward.Desktop.Tests.Ui;
 
 /// <summary>Draws the showcase canvas in a real (hidden) window and checks colours at known places of the screenshot.</summary>
-public class UiWindowTests
+public class UiWindowTests(ITestOutputHelper output)
 {
     [UiWindowTheory]
     [InlineData(1280, 720)]
@@ -32,13 +33,23 @@ public class UiWindowTests
         {
             using var layer = new UiLayer();
             layer.Open(LaunchOptions.Parse([]));
-            for (var frame = 0; frame < 3; frame++)
+            long drawBytes = 0;
+            var drawTime = new System.Diagnostics.Stopwatch();
+            const int frames = 6;
+            UiInput.PointerMove(h.Get<RectTransform>("Canvas/Panel/Restart").GetScreenRect().Center);
+            for (var frame = 0; frame < frames; frame++)
             {
                 h.RunFrames(1);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(UiPainterColor(background));
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                if (frame >= 3) drawTime.Start();
                 layer.Draw(h.Runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                if (frame == 2)
+                Rlgl.DrawRenderBatchActive();
+                drawTime.Stop();
+                // The first frames load fonts; later ones must not allocate.
+                if (frame >= 3) drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                if (frame == frames - 1)
                 {
                     Rlgl.DrawRenderBatchActive();
                     shot = Raylib.LoadImageFromScreen();
@@ -46,6 +57,8 @@ public class UiWindowTests
                 Raylib.EndDrawing();
             }
             Raylib.ExportImage(shot, path);
+            Assert.Equal(0, drawBytes);
+            output.WriteLine($"ui-draw-ms: {drawTime.Elapsed.TotalMilliseconds / (frames - 3):0.00} ms at {width}x{height} (screenshot {path})");
 
             var ui = h.Runtime.Ui;
             UiRect RectOf(string p) => ui.TryGetElement(h.Find(p), out var e) ? e.Rect : throw new InvalidOperationException(p);
@@ -64,6 +77,15 @@ public class UiWindowTests
             // Text present: the title has dark ink pixels, the button label white ones.
             Assert.True(CountNear(shot, height, RectOf("Canvas/Panel/Title"), UiShowcase.Ink, 0.12f) > 400 * scale * scale, "title text is drawn");
             Assert.True(CountNear(shot, height, play, EngineColor.White, 0.1f) > 300 * scale * scale, "button label is drawn");
+            // Hover lightens nothing away but tints; a button that is not interactable is dimmed towards the panel.
+            EngineColor Body(string p)
+            {
+                var r = RectOf(p);
+                return At(r.X + r.Width * 0.2f, r.Center.Y);
+            }
+            AssertNear(UiShowcase.Violet, Body("Canvas/Panel/Home"), "normal button");
+            Assert.True(Distance(Body("Canvas/Panel/Restart"), UiShowcase.Violet) > 0.03f, "hovered button is tinted");
+            Assert.True(Distance(Body("Canvas/Panel/Locked"), UiShowcase.Violet) > 0.15f, "disabled button is dimmed");
             // A heart icon: red at its centre, background at its square's corner.
             var heart = RectOf("Canvas/Heart0");
             AssertNear(UiShowcase.HeartRed, At(heart.Center.X, heart.Center.Y), "heart");
