@@ -114,8 +114,7 @@ internal static class UiShowcase
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
-        var pivot = anchorMin == Vector2.Zero && anchorMax == Vector2.One ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, 0.5f);
-        go.AddComponent<RectTransform>().Set(anchorMin, anchorMax, pivot, position, size);
+        go.AddComponent<RectTransform>().Set(anchorMin, anchorMax, new Vector2(0.5f, 0.5f), position, size);
         return go;
     }
 
