@@ -8,7 +8,7 @@ namespace Homeward.Engine;
 /// <item><c>Awake</c> once, when its object first becomes active in a running scene (scene objects: in file order);</item>
 /// <item><c>OnEnable</c> each time it becomes enabled while its object is active;</item>
 /// <item><c>Start</c> once, before its first <c>Update</c> (all behaviours of a loaded scene start before any updates);</item>
-/// <item>every frame: input callbacks → fixed steps (<c>FixedUpdate</c> → physics → trigger/collision callbacks) →
+/// <item>every frame: input callbacks and UI pointer events → fixed steps (<c>FixedUpdate</c> → physics → trigger/collision callbacks) →
 /// <c>Start</c>s → <c>Update</c> → coroutines and invokes → animators → <c>LateUpdate</c> → tweens → drawing →
 /// pending destroys and scene switch;</item>
 /// <item><c>OnDisable</c> when disabled, deactivated or destroyed; <c>OnDestroy</c> once, when destroyed

@@ -32,6 +32,7 @@ public sealed class Runtime : IDisposable
         Tweens = new TweenSystem(this);
         Analytics = new AnalyticsService(DataDirectory, () => Clock.RealTime);
         Ads = new AdService(Analytics);
+        Ui = new UiSystem();
     }
 
     /// <summary>The running runtime, or null between runs.</summary>
@@ -62,6 +63,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The analytics event log.</summary>
     public AnalyticsService Analytics { get; }
+
+    /// <summary>Canvases, UI layout, hit testing and the pointer.</summary>
+    public UiSystem Ui { get; }
 
     public int TargetFrameRate { get; set; } = -1;
 
@@ -99,6 +103,7 @@ public sealed class Runtime : IDisposable
     {
         Clock.BeginFrame(realDelta);
         Input.BeginFrame(Clock.FrameCount);
+        Ui.BeginFrame();
         RunFixedSteps();
         RunStarts();
         RunUpdates(UpdateSet, static b => b.Update());
@@ -208,6 +213,7 @@ public sealed class Runtime : IDisposable
         Scenes.UnloadAll();
         Scheduler.Clear();
         Tweens.Dispose();
+        Ui.Clear();
         Physics.Dispose();
         Audio.Dispose();
         if (ReferenceEquals(Current, this)) Current = null;

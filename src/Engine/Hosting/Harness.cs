@@ -79,6 +79,39 @@ public sealed class Harness : IDisposable
     public T Get<T>(string path) where T : class =>
         Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" has no {typeof(T).Name}");
 
+    /// <summary>
+    /// Clicks the UI object at <paramref name="path"/> as a player would: the pointer moves to the centre
+    /// of its rectangle, goes down and up, and one frame runs to deliver it. Throws when the object is not
+    /// shown or something else (or nothing) takes the touch at its centre.
+    /// </summary>
+    public Harness Click(string path)
+    {
+        var go = Find(path);
+        var ui = Runtime.Ui;
+        ui.Layout(Screen.Width, Screen.Height);
+        if (!ui.TryGetElement(go, out var element)) throw new InvalidOperationException($"\"{path}\" is not shown on any canvas");
+        var centre = element.Rect.Center;
+        var hit = ui.Raycast(centre);
+        if (hit is null || !IsSelfOrBelow(hit, go))
+        {
+            var why = hit is null ? "nothing there takes touches" : $"\"{hit.GetPath()}\" covers it";
+            throw new InvalidOperationException($"\"{path}\" cannot be clicked: {why}");
+        }
+        UiInput.PointerMove(centre);
+        UiInput.PointerDown(centre);
+        UiInput.PointerUp(centre);
+        return RunFrames(1);
+    }
+
+    private static bool IsSelfOrBelow(GameObject hit, GameObject target)
+    {
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, target)) return true;
+        }
+        return false;
+    }
+
     public IEnumerable<string> Errors => Log.Messages(LogLevel.Error);
 
     public void Dispose()

@@ -1,0 +1,7 @@
+namespace Homeward.Engine;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Homeward.Desktop.Tests.Ui;
+
+/// <summary>
+/// A display for window tests: the one in DISPLAY when it opens, otherwise a private Xvfb started once
+/// for this test process (and stopped when it exits). Without either, window tests are skipped.
+/// </summary>
+internal static partial class UiTestDisplay
+{
+    private static readonly Lock s_gate = new();
+    private static Process? s_xvfb;
+    private static bool? s_ready;
+    private static string s_reason = "";
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    /// <summary>Whether a window could be opened (without starting anything); the reason when not.</summary>
+    public static bool CanRun(out string reason)
+    {
+        reason = "";
+        if (Opens(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        if (FindXvfb() is not null) return true;
+        reason = "no display (DISPLAY unset or unreachable) and no Xvfb installed: window tests need one (.ci/run installs Xvfb)";
+        return false;
+    }
+
+    /// <summary>Makes sure DISPLAY points at a live display; false with the reason when none can be had.</summary>
+    public static bool Ensure(out string reason)
+    {
+        lock (s_gate)
+        {
+            if (s_ready is null) s_ready = Start();
+            reason = s_reason;
+            return s_ready.Value;
+        }
+    }
+
+    private static bool Start()
+    {
+        if (Opens(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        var xvfb = FindXvfb();
+        if (xvfb is null)
+        {
+            s_reason = "no display and no Xvfb";
+            return false;
+        }
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            var name = ":" + (140 + (Environment.ProcessId + attempt * 7) % 300);
+            var p = Process.Start(new ProcessStartInfo(xvfb, $"{name} -screen 0 1920x1080x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            });
+            if (p is null) continue;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var sw = Stopwatch.StartNew();
+            while (sw.ElapsedMilliseconds < 5000 && !p.HasExited)
+            {
+                if (Opens(name))
+                {
+                    s_xvfb = p;
+                    // GLFW reads the native environment, which Environment.SetEnvironmentVariable does not change.
+                    SetEnv("DISPLAY", name, 1);
+                    Environment.SetEnvironmentVariable("DISPLAY", name);
+                    AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+                    return true;
+                }
+                Thread.Sleep(50);
+            }
+            if (!p.HasExited) p.Kill();
+        }
+        s_reason = "Xvfb did not start";
+        return false;
+    }
+
+    private static void Stop()
+    {
+        try
+        {
+            if (s_xvfb is { HasExited: false }) s_xvfb.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+    }
+
+    private static bool Opens(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return false;
+        try
+        {
+            var d = XOpenDisplay(name);
+            if (d == IntPtr.Zero) return false;
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    private static string? FindXvfb()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+        {
+            var candidate = Path.Combine(dir, "Xvfb");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
