@@ -273,6 +273,12 @@ public sealed class ContentLibrary : ISceneSource
             {
                 if (_assetFiles.TryGetValue(kind, out var files)) ids.AddRange(files.Keys);
             }
+            foreach (var (kind, files) in _assetFiles)
+            {
+                if (!files.ContainsKey(id)) continue;
+                ctx.Error(at, $"\"{id}\" is a {kind} asset, and this field takes a {string.Join(" or ", kinds)}.");
+                return null;
+            }
             var files0 = new List<string>();
             foreach (var kind in kinds) files0.Add(Label($"{id}.{kind}.yaml"));
             ctx.Error(at, $"There is no {string.Join(" or ", kinds)} asset \"{id}\" (a file {string.Join(" or ", files0)})." + Names.Hint(id, ids));

@@ -2,13 +2,23 @@ using YamlDotNet.RepresentationModel;
 
 namespace Homeward.Engine;
 
-/// <summary>The content errors found by one load or check, in the order found, each reported once.</summary>
+/// <summary>The content errors found by one load or check, each reported once; read back file by file (in the order the files came up), by line and column.</summary>
 internal sealed class ContentProblems
 {
     private readonly List<ContentError> _errors = [];
     private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
 
-    public IReadOnlyList<ContentError> Errors => _errors;
+    public IReadOnlyList<ContentError> Errors
+    {
+        get
+        {
+            var fileOrder = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var e in _errors) fileOrder.TryAdd(e.File, fileOrder.Count);
+            var sorted = _errors.ToArray();
+            // Stable, so problems at one spot keep the order they were found in.
+            return sorted.OrderBy(e => fileOrder[e.File]).ThenBy(e => e.Line).ThenBy(e => e.Column).ToArray();
+        }
+    }
 
     public int Count => _errors.Count;
 
@@ -29,8 +39,9 @@ internal sealed class ContentProblems
     public void ThrowIfAny()
     {
         if (_errors.Count == 0) return;
-        var first = _errors[0];
-        first.All = _errors.ToArray();
+        var all = Errors;
+        var first = all[0];
+        first.All = all;
         throw first;
     }
 }

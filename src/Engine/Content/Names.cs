@@ -8,7 +8,8 @@ internal static class Names
     {
         string? best = null;
         var bestDistance = int.MaxValue;
-        var limit = Math.Max(1, Math.Min(4, name.Length / 3));
+        // Short names differ in a letter from too many others: only case slips count for them.
+        var limit = name.Length < 3 ? 0 : Math.Max(1, Math.Min(3, name.Length / 4));
         foreach (var c in candidates)
         {
             if (c.Length == 0) continue;

@@ -24,7 +24,7 @@ internal static class YamlFiles
         {
             // The parser gives up without a position on some broken flow collections: point at the last good event.
             var at = parser.LastStart;
-            throw new ContentError(label, (int)at.Line, (int)at.Column, "This YAML is malformed near here (an unclosed bracket, brace or quote?).");
+            throw new ContentError(label, (int)at.Line, (int)at.Column, "Malformed YAML near here: close the bracket, brace or quote that is left open.");
         }
         if (stream.Documents.Count == 0) return null;
         if (stream.Documents.Count > 1)
