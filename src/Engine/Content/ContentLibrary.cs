@@ -119,7 +119,7 @@ public sealed class ContentLibrary : ISceneSource
     public T GetAsset<T>(string id) where T : Asset
     {
         var problems = new ContentProblems();
-        var asset = LoadAssetFor(typeof(T), id, null, new BindContext(this, _labelRoot, problems, null));
+        var asset = LoadAssetFor(typeof(T), id, null, new BindContext(this, "", problems, null));
         problems.ThrowIfAny();
         return (T)asset!;
     }
@@ -276,7 +276,7 @@ public sealed class ContentLibrary : ISceneSource
             foreach (var (kind, files) in _assetFiles)
             {
                 if (!files.ContainsKey(id)) continue;
-                ctx.Error(at, $"\"{id}\" is a {kind} asset, and this field takes a {string.Join(" or ", kinds)}.");
+                ctx.Error(at, $"\"{id}\" is a {kind} asset, not a {string.Join(" or ", kinds)}.");
                 return null;
             }
             var files0 = new List<string>();

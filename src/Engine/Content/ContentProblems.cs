@@ -27,8 +27,12 @@ internal sealed class ContentProblems
         if (_seen.Add(error.Message)) _errors.Add(error);
     }
 
-    public void Add(string file, YamlNode? node, string sentence) =>
-        Add(new ContentError(file, node is null ? 1 : (int)node.Start.Line, node is null ? 1 : (int)node.Start.Column, sentence));
+    /// <summary>A problem at a node; without a node it is at the top of the file, and without a file (a lookup from code) it has no location.</summary>
+    public void Add(string file, YamlNode? node, string sentence)
+    {
+        if (file.Length == 0 && node is null) Add(new ContentError(sentence));
+        else Add(new ContentError(file, node is null ? 1 : (int)node.Start.Line, node is null ? 1 : (int)node.Start.Column, sentence));
+    }
 
     public void AddRange(IEnumerable<ContentError> errors)
     {

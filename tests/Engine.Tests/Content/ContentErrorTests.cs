@@ -48,7 +48,7 @@ public class ContentErrorTests
         { "prefab containing itself", "objects:\n  - prefab: prefabs/loop\n", "prefabs/loop.prefab.yaml", 3, 13, "contains an instance of itself" },
         { "broken prefab file", "objects:\n  - prefab: prefabs/broken\n", "prefabs/broken.prefab.yaml", 3, 1, "Malformed YAML" },
         { "unknown asset", Head + "      - Linker: { tune: tunes/them }\n", S, 4, 25, "There is no tune asset \"tunes/them\"" },
-        { "asset of another kind", Head + "      - Linker: { tune: palettes/warm }\n", S, 4, 25, "\"palettes/warm\" is a palette asset, and this field takes a tune." },
+        { "asset of another kind", Head + "      - Linker: { tune: palettes/warm }\n", S, 4, 25, "\"palettes/warm\" is a palette asset, not a tune." },
         { "missing plain file in an asset", Head + "      - Linker: { tune: tunes/bad }\n", "tunes/bad.tune.yaml", 2, 7, "There is no file \"sounds/nope.wav\"" },
         { "event call to a missing method", Head + "      - Receiver\n      - Clicker:\n          onClick:\n            - { target: A, method: Hitt }\n", S, 7, 15, "\"A\" has no method \"Hitt\"" },
     };
