@@ -13,11 +13,16 @@ internal sealed class ReferenceScope
     private readonly Dictionary<string, GameObject> _ids = new(StringComparer.Ordinal);
     private readonly List<PendingReference> _pending = [];
     private readonly List<(EventCall Call, YamlNode Node, BindContext Context)> _eventCalls = [];
+    private Dictionary<string, List<GameObject>>? _rootsByName;
 
     /// <summary>The prefab's root in a prefab file; null in a scene file.</summary>
     public GameObject? PrefabRoot { get; set; }
 
-    public void AddRoot(GameObject go) => _roots.Add(go);
+    public void AddRoot(GameObject go)
+    {
+        _roots.Add(go);
+        _rootsByName = null;
+    }
 
     /// <summary>Registers an object's id; false when the id is taken.</summary>
     public bool AddId(string id, GameObject go) => _ids.TryAdd(id, go);
@@ -101,9 +106,18 @@ internal sealed class ReferenceScope
         }
         var cut = text.IndexOf('/');
         var rootName = cut < 0 ? text : text[..cut];
-        foreach (var root in _roots)
+        if (_rootsByName is null)
         {
-            if (root.Name != rootName) continue;
+            // Built once the file's objects exist (names are final by then); a scene may have thousands of roots.
+            _rootsByName = new Dictionary<string, List<GameObject>>(StringComparer.Ordinal);
+            foreach (var r in _roots)
+            {
+                if (!_rootsByName.TryGetValue(r.Name, out var same)) _rootsByName[r.Name] = same = [];
+                same.Add(r);
+            }
+        }
+        foreach (var root in _rootsByName.GetValueOrDefault(rootName) ?? [])
+        {
             if (cut < 0) return root;
             var found = root.Transform.Find(text[(cut + 1)..]);
             if (found is not null) return found.GameObject;

@@ -10,6 +10,8 @@ namespace Homeward.Engine;
 /// <summary>Turns YAML nodes into field values of the member's own type and sets them by member name.</summary>
 internal static class ValueBinder
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, MethodInfo?> s_contentValueMethods = new();
+
     /// <summary>Sets the members of <paramref name="target"/> named by the mapping's keys; each problem is reported and that member skipped.</summary>
     public static void BindMembers(object target, YamlMappingNode fields, BindContext ctx, bool allowReferences = true)
     {
@@ -58,6 +60,12 @@ internal static class ValueBinder
     public static bool TryConvert(YamlNode node, Type type, BindContext ctx, Action<object?>? later, out object? value, bool isContentFile = false)
     {
         value = null;
+        if (type == typeof(string) && node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: null or "" })
+        {
+            // "label:" with nothing after it is an empty text; only null and ~ clear a string.
+            value = "";
+            return true;
+        }
         if (IsNull(node))
         {
             if (!type.IsValueType || Nullable.GetUnderlyingType(type) is not null) return true;
@@ -213,7 +221,9 @@ internal static class ValueBinder
         return Fail(node, ctx, $"\"{s}\" is not a member of {type.Name}." + Names.Hint(s, names, $" Use one of {Names.List(names)}."));
     }
 
-    private static MethodInfo? ContentValueMethod(Type type)
+    private static MethodInfo? ContentValueMethod(Type type) => s_contentValueMethods.GetOrAdd(type, FindContentValueMethod);
+
+    private static MethodInfo? FindContentValueMethod(Type type)
     {
         if (!type.IsValueType && !type.IsClass) return null;
         foreach (var i in type.GetInterfaces())
