@@ -25,15 +25,5 @@ public static class GameSetup
         [typeof(ContentLibrary).Assembly, Assembly.Load(new AssemblyName("Homeward.Game"))];
 
     /// <summary>The content folder copied next to the program, else the nearest content/ with a build.yaml above the current folder.</summary>
-    public static string? FindContentRoot()
-    {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        if (File.Exists(Path.Combine(shipped, "build.yaml"))) return shipped;
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.yaml"))) return candidate;
-        }
-        return null;
-    }
+    public static string? FindContentRoot() => ContentLibrary.FindRoot();
 }

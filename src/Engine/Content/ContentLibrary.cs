@@ -124,6 +124,22 @@ public sealed class ContentLibrary : ISceneSource
         return (T)asset!;
     }
 
+    /// <summary>
+    /// The game's content folder: <c>content/</c> next to the program (copied at build), else the nearest
+    /// <c>content/</c> holding a build.yaml in <paramref name="startDirectory"/> (default: the current folder) or above it.
+    /// </summary>
+    public static string? FindRoot(string? startDirectory = null)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        if (File.Exists(Path.Combine(shipped, "build.yaml"))) return shipped;
+        for (var dir = new DirectoryInfo(startDirectory ?? Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "build.yaml"))) return candidate;
+        }
+        return null;
+    }
+
     /// <summary>True when a prefab file has this id.</summary>
     public bool HasPrefab(string id) => _prefabFiles.ContainsKey(id);
 

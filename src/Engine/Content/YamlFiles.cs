@@ -18,13 +18,13 @@ internal static class YamlFiles
         }
         catch (YamlException e)
         {
-            throw new ContentError(label, (int)e.Start.Line, (int)e.Start.Column, Describe(e) + " Check the indentation, quotes and brackets here.");
+            throw new ContentError(label, Math.Max(1, (int)e.Start.Line), Math.Max(1, (int)e.Start.Column), Describe(e) + " Check the indentation, quotes and brackets here.");
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             // The parser gives up without a position on some broken flow collections: point at the last good event.
             var at = parser.LastStart;
-            throw new ContentError(label, (int)at.Line, (int)at.Column, "Malformed YAML near here: close the bracket, brace or quote that is left open.");
+            throw new ContentError(label, Math.Max(1, (int)at.Line), Math.Max(1, (int)at.Column), "Malformed YAML near here: close the bracket, brace or quote that is left open.");
         }
         if (stream.Documents.Count == 0) return null;
         if (stream.Documents.Count > 1)

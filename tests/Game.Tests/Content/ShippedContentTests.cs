@@ -5,7 +5,7 @@ namespace Homeward.Game.Tests.Content;
 
 public class ShippedContentTests
 {
-    private static readonly string s_root = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string s_root = ContentLibrary.FindRoot()!;
     private static readonly Assembly[] s_assemblies = [typeof(Runtime).Assembly, Assembly.Load(new AssemblyName("Homeward.Game"))];
 
     [Fact]
