@@ -1,3 +1,4 @@
+using System.Reflection;
 using Homeward.Engine;
 
 namespace Homeward.Desktop;
@@ -5,6 +6,24 @@ namespace Homeward.Desktop;
 /// <summary>What every host of the game shares: where content lives and which scene sources it offers.</summary>
 public static class GameSetup
 {
-    /// <summary>The scene sources of the shipped game (content files).</summary>
-    public static IReadOnlyList<ISceneSource> CreateSceneSources() => [];
+    /// <summary>The scene sources of the shipped game: the content library (its opening problems go to the log).</summary>
+    public static IReadOnlyList<ISceneSource> CreateSceneSources()
+    {
+        var root = FindContentRoot();
+        if (root is null)
+        {
+            Log.Error("The content folder was not found: expected content/build.yaml next to the program or in a folder above the current one.");
+            return [];
+        }
+        var library = new ContentLibrary(root, ContentAssemblies());
+        foreach (var problem in library.Problems) Log.Error(problem.Message);
+        return [library];
+    }
+
+    /// <summary>The assemblies that hold component and asset types: the engine and the game.</summary>
+    public static IReadOnlyList<Assembly> ContentAssemblies() =>
+        [typeof(ContentLibrary).Assembly, Assembly.Load(new AssemblyName("Homeward.Game"))];
+
+    /// <summary>The content folder copied next to the program, else the nearest content/ with a build.yaml above the current folder.</summary>
+    public static string? FindContentRoot() => ContentLibrary.FindRoot();
 }

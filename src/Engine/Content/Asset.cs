@@ -10,6 +10,9 @@ public abstract class Asset : EngineObject
     /// <summary>The id the asset was loaded under; empty for assets made in code.</summary>
     public string Id { get; internal set; } = "";
 
+    /// <summary>The library that loaded the asset (for plain files it names: <c>Library.FullPath(file)</c>); null for assets made in code.</summary>
+    public ContentLibrary? Library { get; internal set; }
+
     /// <summary>Called once after the loader has set the asset's fields from its file (build derived data here).</summary>
     protected internal virtual void OnLoaded()
     {

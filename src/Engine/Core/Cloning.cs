@@ -20,16 +20,7 @@ internal static class Cloning
             _ => throw new ArgumentException($"{original.GetType().Name} cannot be instantiated", nameof(original)),
         };
 
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(sourceRoot, map);
-        foreach (var (src, dst) in map)
-        {
-            if (src is Component sc && sc is not Transform) CopySettings(sc, (Component)dst, map);
-        }
-        foreach (var dst in map.Values)
-        {
-            if (dst is Component c) c.OnCloned();
-        }
+        var copy = CopyWithMap(sourceRoot, out var map);
         copy.Name = sourceRoot.Name + "(Clone)";
 
         // Place the copy: under the parent or at the root of the active scene, then wake it.
@@ -48,6 +39,24 @@ internal static class Cloning
         if (copy.IsLive && copy.ActiveInHierarchy) Lifecycle.Activate(copy);
 
         return original is GameObject ? (T)(EngineObject)copy : (T)map[original];
+    }
+
+    /// <summary>A copy of a tree that belongs to no scene and has not woken, under the original's name (content loaders place and wake it).</summary>
+    public static GameObject CopyDetached(GameObject sourceRoot) => CopyWithMap(sourceRoot, out _);
+
+    private static GameObject CopyWithMap(GameObject sourceRoot, out Dictionary<EngineObject, EngineObject> map)
+    {
+        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(sourceRoot, map);
+        foreach (var (src, dst) in map)
+        {
+            if (src is Component sc && sc is not Transform) CopySettings(sc, (Component)dst, map);
+        }
+        foreach (var dst in map.Values)
+        {
+            if (dst is Component c) c.OnCloned();
+        }
+        return copy;
     }
 
     private static void SetScene(GameObject go, Scene? scene)

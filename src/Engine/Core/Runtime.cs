@@ -22,7 +22,11 @@ public sealed class Runtime : IDisposable
         Scheduler = new Scheduler(this);
         Destroyer = new Destroyer(this);
         Scenes = new SceneRegistry();
-        foreach (var source in Options.SceneSources) Scenes.AddSource(source);
+        foreach (var source in Options.SceneSources)
+        {
+            Scenes.AddSource(source);
+            Content ??= source as ContentLibrary;
+        }
         Current = this;
         Prefs = new PrefsStore(Path.Combine(DataDirectory, PrefsStore.FileName));
         Input = new InputSystem();
@@ -45,6 +49,9 @@ public sealed class Runtime : IDisposable
     public string DataDirectory { get; }
 
     public IApplicationHost Host { get; }
+
+    /// <summary>The content library among the scene sources (assets and prefabs for <see cref="Assets"/>); null when scenes come from code only.</summary>
+    public ContentLibrary? Content { get; }
 
     public PrefsStore Prefs { get; }
 

@@ -1,0 +1,11 @@
+namespace Homeward.Engine;
+
+/// <summary>
+/// A value type that reads itself from content: a scalar (<c>mask: Ground</c>) or a flat list of
+/// scalars (<c>mask: [Ground, Platform]</c>) — e.g. a layer mask built from layer names.
+/// </summary>
+public interface IContentValue<TSelf> where TSelf : IContentValue<TSelf>
+{
+    /// <summary>Builds the value from the scalar texts; returns null on success, else a sentence that says what to fix.</summary>
+    static abstract string? FromContent(IReadOnlyList<string> items, out TSelf value);
+}
