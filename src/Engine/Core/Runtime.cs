@@ -30,6 +30,7 @@ public sealed class Runtime : IDisposable
         Audio = new AudioSystem(this);
         Animation = new AnimationSystem(this);
         Tweens = new TweenSystem(this);
+        VirtualCameras = new VirtualCameraSystem();
     }
 
     /// <summary>The running runtime, or null between runs.</summary>
@@ -54,6 +55,8 @@ public sealed class Runtime : IDisposable
     public AnimationSystem Animation { get; }
 
     public TweenSystem Tweens { get; }
+
+    public VirtualCameraSystem VirtualCameras { get; }
 
     public int TargetFrameRate { get; set; } = -1;
 
@@ -86,7 +89,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Loads a scene at once, outside the frame (hosts and tests); false with an error in the log when it cannot.</summary>
     public bool LoadScene(string name) => Scenes.LoadNow(name);
 
-    /// <summary>Runs steps 1–6 of a frame: input, fixed steps, Start/Update, coroutines, animators, LateUpdate, tweens.</summary>
+    /// <summary>Runs steps 1–6 of a frame: input, fixed steps, Start/Update, coroutines, animators, LateUpdate, tweens, virtual cameras.</summary>
     public void RunFrame(double realDelta)
     {
         Clock.BeginFrame(realDelta);
@@ -98,6 +101,7 @@ public sealed class Runtime : IDisposable
         Animation.Evaluate((float)Clock.DeltaTime);
         RunUpdates(LateUpdateSet, static b => b.LateUpdate());
         Tweens.Advance((float)Clock.DeltaTime, (float)Clock.UnscaledDeltaTime);
+        VirtualCameras.Update((float)Clock.DeltaTime);
         Audio.Update();
     }
 
