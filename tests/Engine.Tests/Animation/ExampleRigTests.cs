@@ -1,0 +1,120 @@
+using System.Reflection;
+using Homeward.Engine.Hosting;
+
+namespace Homeward.Engine.Tests.Animation;
+
+public class ExampleRigTests
+{
+    private static Harness HeroScene()
+    {
+        AnimationAssets.Clear();
+        ExampleRig.RegisterClips(ExampleRig.CreateClips());
+        var controller = ExampleRig.CreateController();
+        var scenes = new CodeSceneSource().Add("S", _ => ExampleRig.Build("Hero", controller).AddComponent<EventLog>());
+        return new Harness(scenes).Load("S");
+    }
+
+    [Fact]
+    public void The_rig_has_every_bone_of_the_convention()
+    {
+        using var h = HeroScene();
+        var animator = h.Get<Animator>("Hero");
+        foreach (var bone in ExampleRig.BoneNames) Assert.NotNull(animator.GetBoneTransform(bone));
+        Assert.Equal(15, ExampleRig.BoneNames.Count);
+    }
+
+    [Fact]
+    public void The_hero_plays_idle_walk_run_jump_fall_and_land_in_a_headless_scene()
+    {
+        using var h = HeroScene();
+        var a = h.Get<Animator>("Hero");
+        var state = () => a.GetCurrentStateInfo().Name;
+        var leg = a.GetBoneTransform("upperLeg.L")!;
+        h.RunFrames(10);
+        Assert.Equal("Idle", state());
+
+        a.SetFloat("speed", 2f);
+        h.RunFrames(20);
+        Assert.Equal("Walk", state());
+        var swing = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            h.RunFrames(1);
+            swing.Add(Rotations.ToEuler(leg.LocalRotation).X);
+        }
+        Assert.True(swing.Exists(x => x > 300f) && swing.Exists(x => x is > 15f and < 60f), "the leg swings forward and back");
+        Assert.Equal(["FootStep", "FootStep", "FootStep"], h.Get<EventLog>("Hero").Calls);
+
+        a.SetFloat("speed", 6f);
+        h.RunFrames(20);
+        Assert.Equal("Run", state());
+
+        a.SetTrigger("jump");
+        a.SetBool("isGrounded", false);
+        a.SetFloat("height speed", 5f);
+        h.RunFrames(10);
+        Assert.Equal("Jump", state());
+        a.SetFloat("height speed", -3f);
+        h.RunFrames(20);
+        Assert.Equal("Fall", state());
+        a.SetBool("isGrounded", true);
+        a.SetFloat("height speed", 0f);
+        a.SetFloat("speed", 0f);
+        h.RunFrames(5);
+        Assert.Equal("Land", state());
+        h.RunFrames(30);
+        Assert.Equal("Idle", state());
+        Assert.Empty(h.Log.Messages(LogLevel.Warning));
+        Assert.Empty(h.Errors);
+    }
+
+    public static TheoryData<string> ContentFiles()
+    {
+        var data = new TheoryData<string>();
+        foreach (var c in ExampleRig.CreateClips()) data.Add(c.Id + ".anim.yaml");
+        data.Add(ExampleRig.ControllerId + ".controller.yaml");
+        return data;
+    }
+
+    /// <summary>The shipped files are the example code's assets, field by field (HOMEWARD_WRITE_CONTENT=1 rewrites them).</summary>
+    [Theory]
+    [MemberData(nameof(ContentFiles))]
+    public void The_content_files_match_the_example_code(string file)
+    {
+        object asset = file.EndsWith(".controller.yaml", StringComparison.Ordinal)
+            ? ExampleRig.CreateController()
+            : Array.Find(ExampleRig.CreateClips(), c => c.Id + ".anim.yaml" == file)!;
+        var expected = ContentYaml.Write(asset);
+        var path = Path.Combine(RepositoryRoot(), "content", file);
+        if (Environment.GetEnvironmentVariable("HOMEWARD_WRITE_CONTENT") == "1")
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, expected);
+        }
+        var text = File.ReadAllText(path);
+        Assert.Equal(expected, text);
+        // And it is YAML whose top-level keys are the asset's field names.
+        var yaml = new YamlDotNet.RepresentationModel.YamlStream();
+        yaml.Load(new StringReader(text));
+        var root = (YamlDotNet.RepresentationModel.YamlMappingNode)yaml.Documents[0].RootNode;
+        foreach (var key in root.Children.Keys)
+        {
+            Assert.NotNull(SerializedFieldOf(asset.GetType(), ((YamlDotNet.RepresentationModel.YamlScalarNode)key).Value!));
+        }
+    }
+
+    private static FieldInfo? SerializedFieldOf(Type type, string name)
+    {
+        var f = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return f is not null && !f.IsDefined(typeof(NonSerializedAttribute)) ? f : null;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Homeward.slnx"))) return dir.FullName;
+        }
+        throw new InvalidOperationException("Homeward.slnx not found above the test folder");
+    }
+}
