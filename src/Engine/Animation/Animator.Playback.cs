@@ -121,6 +121,7 @@ public sealed partial class Animator
             return;
         }
         _bound.EnsureBuilt();
+        _bound.ResolveClips();
         var ps = _bound.parameters;
         _values = new ParameterValue[ps.Count];
         for (var i = 0; i < ps.Count; i++)

@@ -22,6 +22,7 @@ public sealed class AnimatorController : Asset
     [NonSerialized] private CompiledTransition[] _anyState = [];
     [NonSerialized] private CompiledTransition[][] _fromState = [];
     [NonSerialized] private int _defaultState;
+    [NonSerialized] private bool _clipsResolved;
 
     public AnimatorController()
     {
@@ -46,11 +47,8 @@ public sealed class AnimatorController : Asset
         {
             var s = states[i];
             if (!_stateByName.TryAdd(s.name, i)) Log.Warning($"Animator controller \"{Label}\": state \"{s.name}\" is declared twice.");
-            var clip = s.clipAsset ?? AnimationAssets.FindClip(s.clip);
-            if (clip is null && s.clip.Length > 0) Log.Warning($"Animator controller \"{Label}\": state \"{s.name}\" has no clip \"{s.clip}\".");
-            clip?.EnsureBuilt();
-            _clips[i] = clip;
         }
+        _clipsResolved = false;
         _defaultState = 0;
         if (defaultState.Length > 0 && !_stateByName.TryGetValue(defaultState, out _defaultState))
         {
@@ -93,6 +91,24 @@ public sealed class AnimatorController : Asset
     internal int DefaultStateIndex => _defaultState;
 
     internal AnimationClip? ClipOf(int state) => _clips[state];
+
+    /// <summary>
+    /// Looks up the states' clips by id when an animator first plays the controller (not at load time, so
+    /// controllers and clips may load in any order); a clip that cannot be found is a warning.
+    /// </summary>
+    internal void ResolveClips()
+    {
+        if (_clipsResolved) return;
+        _clipsResolved = true;
+        for (var i = 0; i < states.Count; i++)
+        {
+            var s = states[i];
+            var clip = s.clipAsset ?? AnimationAssets.FindClip(s.clip);
+            if (clip is null && s.clip.Length > 0) Log.Warning($"Animator controller \"{Label}\": state \"{s.name}\" has no clip \"{s.clip}\".");
+            clip?.EnsureBuilt();
+            _clips[i] = clip;
+        }
+    }
 
     internal CompiledTransition[] AnyStateTransitions => _anyState;
 

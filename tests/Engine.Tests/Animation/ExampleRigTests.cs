@@ -68,6 +68,38 @@ public class ExampleRigTests
         Assert.Empty(h.Errors);
     }
 
+    [Fact]
+    public void A_copy_of_a_rig_animates_on_its_own_and_a_disabled_animator_holds_its_pose()
+    {
+        using var h = HeroScene();
+        var original = h.Get<Animator>("Hero");
+        var copy = EngineObject.Instantiate(original.GameObject).GetComponent<Animator>()!;
+        copy.SetFloat("speed", 6f);
+        h.RunFrames(20);
+        Assert.Equal("Idle", original.GetCurrentStateInfo().Name);
+        Assert.Equal("Run", copy.GetCurrentStateInfo().Name);
+        Assert.NotSame(original.GetBoneTransform("hips"), copy.GetBoneTransform("hips"));
+
+        copy.Enabled = false;
+        var hips = copy.GetBoneTransform("hips")!.LocalPosition;
+        h.RunFrames(7);
+        Assert.Equal(hips, copy.GetBoneTransform("hips")!.LocalPosition);
+    }
+
+    [Fact]
+    public void A_controller_finds_clips_registered_after_it_was_built()
+    {
+        AnimationAssets.Clear();
+        var controller = ExampleRig.CreateController();
+        controller.Rebuild();
+        ExampleRig.RegisterClips(ExampleRig.CreateClips());
+        var scenes = new CodeSceneSource().Add("S", _ => ExampleRig.Build("Hero", controller).AddComponent<EventLog>());
+        using var h = new Harness(scenes).Load("S");
+        h.RunFrames(5);
+        Assert.Empty(h.Log.Messages(LogLevel.Warning));
+        Assert.Equal(2f, h.Get<Animator>("Hero").GetCurrentStateInfo().Length);
+    }
+
     public static TheoryData<string> ContentFiles()
     {
         var data = new TheoryData<string>();
