@@ -7,9 +7,10 @@ switch (workload)
 {
     case "engine": EngineBench.Run(rest); break;
     case "content": ContentBench.Run(rest); break;
+    case "animation": AnimationBench.Run(rest); break;
     default:
         Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- WORKLOAD [args]");
-        Console.Error.WriteLine("workloads: engine");
+        Console.Error.WriteLine("workloads: engine, content, animation, physics, audio");
         return 64;
 }
 return 0;

@@ -37,6 +37,7 @@ public sealed class Runtime : IDisposable
         Analytics = new AnalyticsService(DataDirectory, () => Clock.RealTime);
         Ads = new AdService(Analytics);
         Ui = new UiSystem();
+        VirtualCameras = new VirtualCameraSystem();
     }
 
     /// <summary>The running runtime, or null between runs.</summary>
@@ -74,6 +75,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Canvases, UI layout, hit testing and the pointer.</summary>
     public UiSystem Ui { get; }
 
+    public VirtualCameraSystem VirtualCameras { get; }
+
     public int TargetFrameRate { get; set; } = -1;
 
     public bool QuitRequested { get; internal set; }
@@ -106,6 +109,8 @@ public sealed class Runtime : IDisposable
     public bool LoadScene(string name) => Scenes.LoadNow(name);
 
     /// <summary>Runs steps 1–6 of a frame: input, fixed steps, Start/Update, coroutines, animators, LateUpdate, tweens; then the ad network's step.</summary>
+
+    /// <summary>Runs steps 1–6 of a frame: input, fixed steps, Start/Update, coroutines, animators, LateUpdate, tweens, virtual cameras.</summary>
     public void RunFrame(double realDelta)
     {
         Clock.BeginFrame(realDelta);
@@ -118,6 +123,7 @@ public sealed class Runtime : IDisposable
         Animation.Evaluate((float)Clock.DeltaTime);
         RunUpdates(LateUpdateSet, static b => b.LateUpdate());
         Tweens.Advance((float)Clock.DeltaTime, (float)Clock.UnscaledDeltaTime);
+        VirtualCameras.Update((float)Clock.DeltaTime);
         Audio.Update();
         Ads.Update(Clock.UnscaledDeltaTime);
     }
