@@ -32,9 +32,9 @@ internal static class InputActionJson
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw Fail("Input actions", "the description must be a JSON object with \"name\" and \"maps\"");
-            CheckKeys(root, "Input actions", s_rootKeys);
             var name = OptionalString(root, "name", "Input actions") ?? "";
             var where = name.Length > 0 ? $"Input actions \"{name}\"" : "Input actions";
+            CheckKeys(root, where, s_rootKeys);
             var asset = new InputActionAsset(name);
             var maps = RequiredArray(root, "maps", where);
             for (var i = 0; i < maps.GetArrayLength(); i++) ReadMap(asset, maps[i], $"{where}, maps[{i}]");
