@@ -46,7 +46,7 @@ public sealed class Replay
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentError(path, 0, 0, $"the replay cannot be read: {e.Message}");
+            throw new ContentError($"{path}: the replay cannot be read: {e.Message}", e);
         }
         return Parse(text, path);
     }

@@ -57,7 +57,14 @@ public sealed partial class InputAction
     public IReadOnlyList<InputBinding> bindings => _bindings;
 
     /// <summary>The controls the action listens to now (after the binding mask and device filter).</summary>
-    public IReadOnlyList<InputControl> controls => _controls;
+    public IReadOnlyList<InputControl> controls
+    {
+        get
+        {
+            if (actionMap.asset.System is { } system) Resolve(system);
+            return _controls;
+        }
+    }
 
     public bool enabled => _enabled;
 

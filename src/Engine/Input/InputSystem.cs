@@ -112,13 +112,24 @@ public sealed class InputSystem
     public InputAction? FindAction(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        // Compared as spans: replays and scripts look actions up while frames run.
+        var text = path.AsSpan();
+        var slash = text.IndexOf('/');
+        var mapName = slash > 0 ? text[..slash] : [];
+        var actionName = slash > 0 ? text[(slash + 1)..] : text;
         InputAction? disabled = null;
         foreach (var asset in _known)
         {
-            var a = asset.FindAction(path);
-            if (a is null) continue;
-            if (a.enabled) return a;
-            disabled ??= a;
+            foreach (var map in asset.MapList)
+            {
+                if (slash > 0 && !mapName.Equals(map.name, StringComparison.OrdinalIgnoreCase)) continue;
+                foreach (var a in map.ActionList)
+                {
+                    if (!actionName.Equals(a.name, StringComparison.OrdinalIgnoreCase)) continue;
+                    if (a.enabled) return a;
+                    disabled ??= a;
+                }
+            }
         }
         return disabled;
     }

@@ -152,6 +152,7 @@ public class InputActionAssetTests
         var pad1 = h.Runtime.Input.AddDevice("Gamepad", "Gamepad");
         h.Runtime.Input.AddDevice("Gamepad2", "Gamepad");
         asset.devices = [pad1];
+        Assert.Equal(["/Gamepad/buttonSouth"], asset.FindAction("Jump")!.controls.Select(c => c.path));
         h.Runtime.Input.QueueButton("Gamepad2", "buttonSouth", true);
         h.RunFrames(1);
         Assert.False(asset.FindAction("Jump")!.IsPressed());

@@ -48,6 +48,34 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_cancel_caused_by_the_game_disabling_an_action_is_not_recorded_and_happens_again_on_playback()
+    {
+        Replay recorded;
+        using (var h = new Harness(Scenes()).Load("Walk"))
+        {
+            using var recorder = h.Record();
+            h.PressControl("<Keyboard>/d").RunFrames(5);
+            var canceled = 0;
+            h.Runtime.Input.FindAction("Ctl/Right")!.canceled += _ => canceled++;
+            h.Find("Hero").SetActive(false);
+            Assert.Equal(1, canceled);
+            h.RunFrames(5);
+            recorded = recorder.Stop();
+        }
+        Assert.Equal(["1 Ctl/Right started"], recorded.Events.Select(e => e.ToString()));
+
+        using var again = new Harness(Scenes());
+        var player = again.Play(recorded);
+        var right = again.Runtime.Input.FindAction("Ctl/Right")!;
+        again.RunFrames(5);
+        Assert.True(right.IsPressed());
+        again.Find("Hero").SetActive(false);
+        Assert.False(right.enabled);
+        again.RunFrames(5);
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
     public void The_file_text_keeps_names_with_spaces_and_quotes()
     {
         var replay = new Replay { Seed = -3, Scene = "Level \"1\"", Frames = 90 };
