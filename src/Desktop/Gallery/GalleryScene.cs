@@ -27,11 +27,8 @@ public static class GalleryScene
         camera.Transform.LookAt(new Vector3(0f, 1.5f, 0f));
         camera.AddComponent<Homeward.Engine.Camera>().fieldOfView = 45f;
 
-        var world = new GameObject("World");
-        var settings = world.AddComponent<RenderSettings>();
-        settings.skyTopColor = SkyTop;
-        settings.skyHorizonColor = SkyHorizon;
-        settings.skyBottomColor = SkyBottom;
+        var world = BuildSkyOnly();
+        var settings = world.GetComponent<RenderSettings>()!;
         settings.ambientSkyColor = new Engine.Color(0.4f, 0.45f, 0.6f);
         settings.ambientGroundColor = new Engine.Color(0.3f, 0.25f, 0.22f);
         settings.fogColor = SkyHorizon;
@@ -46,6 +43,17 @@ public static class GalleryScene
         Primitives();
         Effects();
         Sprites();
+    }
+
+    /// <summary>An object with the gallery's sky and nothing else to see.</summary>
+    public static GameObject BuildSkyOnly()
+    {
+        var world = new GameObject("World");
+        var settings = world.AddComponent<RenderSettings>();
+        settings.skyTopColor = SkyTop;
+        settings.skyHorizonColor = SkyHorizon;
+        settings.skyBottomColor = SkyBottom;
+        return world;
     }
 
     private static void Lights()

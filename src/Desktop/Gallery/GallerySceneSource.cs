@@ -3,8 +3,8 @@ using Homeward.Engine;
 namespace Homeward.Desktop.Gallery;
 
 /// <summary>
-/// Offers the "Gallery" scene built in code, and "Empty" (nothing at all: the cost of a bare frame), without
-/// putting them on the build list: they open only with --scene (content scenes of the same name, listed first,
+/// Offers the "Gallery" scene built in code, "Empty" (nothing at all: the cost of a bare frame) and "Sky"
+/// (only the gallery's sky gradient, for the smoke test), without putting them on the build list: they open only with --scene (content scenes of the same name, listed first,
 /// take precedence).
 /// </summary>
 public sealed class GallerySceneSource : ISceneSource
@@ -13,10 +13,13 @@ public sealed class GallerySceneSource : ISceneSource
 
     public const string EmptySceneName = "Empty";
 
-    public bool Contains(string name) => name is GalleryScene.Name or EmptySceneName;
+    public const string SkySceneName = "Sky";
+
+    public bool Contains(string name) => name is GalleryScene.Name or EmptySceneName or SkySceneName;
 
     public void Build(string name, Scene scene)
     {
         if (name == GalleryScene.Name) GalleryScene.Build();
+        else if (name == SkySceneName) GalleryScene.BuildSkyOnly();
     }
 }

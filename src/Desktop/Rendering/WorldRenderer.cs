@@ -26,6 +26,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Comparison<(MeshRenderer Renderer, float Distance)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private RenderTexture2D _scene;
 
+    /// <summary>Where the sky's horizon colour sits, as a fraction of the height from the top: a side view shows more sky than ground.</summary>
+    public const float HorizonHeight = 0.58f;
+
     public WorldRenderer(float renderScale)
     {
         RenderScale = renderScale;
@@ -93,8 +96,7 @@ internal sealed class WorldRenderer : IDisposable
         var horizon = LitShader.ToRaylib(settings.skyHorizonColor);
         var bottom = LitShader.ToRaylib(settings.skyBottomColor);
         Raylib.ClearBackground(horizon);
-        // The horizon sits a little below the middle: a side view shows more sky than ground.
-        var split = (int)(h * 0.58f);
+        var split = (int)(h * HorizonHeight);
         Raylib.DrawRectangleGradientV(0, 0, w, split, top, horizon);
         Raylib.DrawRectangleGradientV(0, split, w, h - split, horizon, bottom);
         Rlgl.DrawRenderBatchActive();

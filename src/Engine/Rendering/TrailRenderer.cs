@@ -27,6 +27,8 @@ public sealed class TrailRenderer : Behaviour
     [NonSerialized] private int _head;
     [NonSerialized] private int _count;
     [NonSerialized] private float _now;
+    [NonSerialized] private Vector3 _lastRecorded;
+    [NonSerialized] private bool _hasRecorded;
 
     /// <summary>Recorded points, newest first (not counting the object's current position).</summary>
     public int PointCount => _count;
@@ -40,7 +42,11 @@ public sealed class TrailRenderer : Behaviour
     }
 
     /// <summary>Removes every recorded point (after a teleport).</summary>
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        _hasRecorded = false;
+    }
 
     protected internal override void OnEnable()
     {
@@ -69,7 +75,10 @@ public sealed class TrailRenderer : Behaviour
         }
         if (!emitting) return;
         var pos = Transform.Position;
-        if (_count > 0 && Vector3.DistanceSquared(GetPoint(0, out _), pos) < minVertexDistance * minVertexDistance) return;
+        // Measured from the last recorded point even after it expired: an object standing still leaves no trail.
+        if (_hasRecorded && Vector3.DistanceSquared(_lastRecorded, pos) < minVertexDistance * minVertexDistance) return;
+        _lastRecorded = pos;
+        _hasRecorded = true;
         _points[_head] = pos;
         _times[_head] = _now;
         _head = (_head + 1) % capacity;
