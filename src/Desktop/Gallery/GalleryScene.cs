@@ -23,8 +23,8 @@ public static class GalleryScene
     public static void Build()
     {
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0f, 3.3f, -12.5f);
-        camera.Transform.LookAt(new Vector3(0f, 1.5f, 0f));
+        camera.Transform.Position = new Vector3(0f, 3.1f, -12.5f);
+        camera.Transform.LookAt(new Vector3(0f, 1.9f, 0f));
         camera.AddComponent<Homeward.Engine.Camera>().fieldOfView = 45f;
 
         var world = BuildSkyOnly();
@@ -69,15 +69,15 @@ public static class GalleryScene
         var pl = lamp.AddComponent<Light>();
         pl.type = LightType.Point;
         pl.color = new Engine.Color(1f, 0.55f, 0.2f);
-        pl.intensity = 2.2f;
+        pl.intensity = 1.4f;
         pl.range = 6f;
 
         var spot = Object("Cyan Spot Light", new Vector3(-1.2f, 6f, -1.5f));
         spot.Transform.LookAt(new Vector3(-1.2f, 0f, 0.3f));
         var sl = spot.AddComponent<Light>();
         sl.type = LightType.Spot;
-        sl.color = new Engine.Color(0.3f, 0.9f, 1f);
-        sl.intensity = 2.5f;
+        sl.color = new Engine.Color(0.25f, 0.75f, 1f);
+        sl.intensity = 1.6f;
         sl.range = 12f;
         sl.spotAngle = 40f;
     }
@@ -120,7 +120,7 @@ public static class GalleryScene
         Mesh("Teal Cylinder", PrimitiveType.Cylinder, new Vector3(1f, 0.8f, 0f), new Vector3(1.1f, 0.8f, 1.1f), new Engine.Color(0.15f, 0.72f, 0.66f));
 
         var prism = new GameObject("Purple Prism");
-        prism.Transform.Position = new Vector3(5.4f, 0f, 0.2f);
+        prism.Transform.Position = new Vector3(5.2f, 0f, 0.2f);
         prism.Transform.LocalScale = new Vector3(1.3f, 1.7f, 1.3f);
         var pr = prism.AddComponent<MeshRenderer>();
         pr.primitive = PrimitiveType.None;
@@ -128,26 +128,26 @@ public static class GalleryScene
         pr.sharedMaterial = new Material(new Engine.Color(0.62f, 0.35f, 0.85f)) { specular = 0.4f };
         prism.AddComponent<GalleryMotion>().spin = new Vector3(0f, 30f, 0f);
 
-        var sign = Mesh("Quad Sign", PrimitiveType.Quad, new Vector3(7.6f, 1.6f, 1.2f), new Vector3(1.8f, 1.1f, 1f), new Engine.Color(1f, 1f, 1f));
+        var sign = Mesh("Quad Sign", PrimitiveType.Quad, new Vector3(7f, 1.7f, 1.2f), new Vector3(1.8f, 0.6f, 1f), new Engine.Color(1f, 1f, 1f));
         var signMat = sign.GetComponent<MeshRenderer>()!.sharedMaterial!;
         signMat.texture = SpritesTexture;
         signMat.doubleSided = true;
-        Mesh("Sign Post", PrimitiveType.Cylinder, new Vector3(7.6f, 0.5f, 1.25f), new Vector3(0.1f, 0.5f, 0.1f), new Engine.Color(0.45f, 0.3f, 0.2f));
+        Mesh("Sign Post", PrimitiveType.Cylinder, new Vector3(7f, 0.7f, 1.25f), new Vector3(0.1f, 0.7f, 0.1f), new Engine.Color(0.45f, 0.3f, 0.2f));
 
         var orb = Mesh("Glowing Orb", PrimitiveType.Sphere, new Vector3(3.2f, 1.6f, -0.2f), new Vector3(0.6f), new Engine.Color(1f, 0.6f, 0.25f));
         var orbMat = orb.GetComponent<MeshRenderer>()!.sharedMaterial!;
         orbMat.emission = new Engine.Color(1f, 0.55f, 0.2f);
         orbMat.emissionIntensity = 1.2f;
         orb.AddComponent<GalleryMotion>().bobHeight = 0.12f;
-        Mesh("Pedestal", PrimitiveType.Box, new Vector3(3.2f, 0.5f, -0.2f), new Vector3(0.9f, 1f, 0.9f), new Engine.Color(0.7f, 0.68f, 0.66f));
+        Mesh("Pedestal", PrimitiveType.Box, new Vector3(3.2f, 0.5f, -0.2f), new Vector3(0.9f, 1f, 0.9f), new Engine.Color(0.5f, 0.48f, 0.52f));
 
-        var glass = Mesh("Glass Cube", PrimitiveType.Box, new Vector3(-7.6f, 0.6f, 1f), new Vector3(1.2f), new Engine.Color(0.6f, 0.9f, 1f, 0.45f));
+        var glass = Mesh("Glass Cube", PrimitiveType.Box, new Vector3(-7.4f, 0.7f, -1.2f), new Vector3(1.2f), new Engine.Color(0.6f, 0.9f, 1f, 0.45f));
         glass.AddComponent<GalleryMotion>().spin = new Vector3(10f, 40f, 0f);
     }
 
     private static void Effects()
     {
-        var brazier = Mesh("Brazier", PrimitiveType.Cylinder, new Vector3(9.5f, 0.4f, -0.5f), new Vector3(0.8f, 0.4f, 0.8f), new Engine.Color(0.3f, 0.28f, 0.3f));
+        var brazier = Mesh("Brazier", PrimitiveType.Cylinder, new Vector3(8.3f, 0.4f, -0.8f), new Vector3(0.8f, 0.4f, 0.8f), new Engine.Color(0.3f, 0.28f, 0.3f));
         var fire = Object("Fire", brazier.Transform.Position + new Vector3(0f, 0.45f, 0f));
         var ps = fire.AddComponent<ParticleSystem>();
         ps.emissionRate = 60f;
@@ -162,23 +162,23 @@ public static class GalleryScene
         ps.endColor = new Engine.Color(0.9f, 0.2f, 0.05f, 0f);
         ps.seed = 7;
 
-        var dust = Object("Sparkles", new Vector3(-3f, 1.8f, 0f));
+        var dust = Object("Sparkles", new Vector3(-3f, 1.9f, -0.3f));
         var sparks = dust.AddComponent<ParticleSystem>();
         sparks.emissionRate = 0f;
-        sparks.burstCount = 40;
-        sparks.duration = 2f;
+        sparks.burstCount = 60;
+        sparks.duration = 1.5f;
         sparks.coneAngle = 180f;
         sparks.startSpeed = 1.8f;
         sparks.gravity = 0.35f;
         sparks.drag = 0.8f;
-        sparks.startSize = 0.16f;
+        sparks.startSize = 0.24f;
         sparks.endSize = 0.04f;
         sparks.startLifetime = 1.8f;
-        sparks.startColor = new Engine.Color(0.7f, 0.85f, 1f, 1f);
+        sparks.startColor = new Engine.Color(0.45f, 0.7f, 1f, 0.7f);
         sparks.endColor = new Engine.Color(0.4f, 0.5f, 1f, 0f);
         sparks.seed = 3;
 
-        var smoke = Object("Smoke", new Vector3(-7.6f, 2f, 3f));
+        var smoke = Object("Smoke", new Vector3(-7.4f, 1.5f, -1.2f));
         var sm = smoke.AddComponent<ParticleSystem>();
         sm.additive = false;
         sm.emissionRate = 6f;
@@ -186,15 +186,15 @@ public static class GalleryScene
         sm.startSpeed = 0.5f;
         sm.startSize = 0.8f;
         sm.endSize = 2.2f;
-        sm.startColor = new Engine.Color(0.9f, 0.9f, 0.95f, 0.5f);
-        sm.endColor = new Engine.Color(0.9f, 0.9f, 0.95f, 0f);
+        sm.startColor = new Engine.Color(0.75f, 0.78f, 0.85f, 0.35f);
+        sm.endColor = new Engine.Color(0.8f, 0.82f, 0.9f, 0f);
         sm.seed = 5;
 
         // A laser between two posts and a wavy rope above the row.
-        Mesh("Laser Post L", PrimitiveType.Box, new Vector3(-9.5f, 0.75f, -1.5f), new Vector3(0.3f, 1.5f, 0.3f), new Engine.Color(0.3f, 0.3f, 0.35f));
-        Mesh("Laser Post R", PrimitiveType.Box, new Vector3(-6.3f, 0.75f, -1.5f), new Vector3(0.3f, 1.5f, 0.3f), new Engine.Color(0.3f, 0.3f, 0.35f));
+        Mesh("Laser Post L", PrimitiveType.Box, new Vector3(-9.6f, 0.75f, 3.5f), new Vector3(0.3f, 1.5f, 0.3f), new Engine.Color(0.3f, 0.3f, 0.35f));
+        Mesh("Laser Post R", PrimitiveType.Box, new Vector3(-6f, 0.75f, 3.5f), new Vector3(0.3f, 1.5f, 0.3f), new Engine.Color(0.3f, 0.3f, 0.35f));
         var laser = Object("Laser", Vector3.Zero).AddComponent<LineRenderer>();
-        laser.SetPositions([new Vector3(-9.5f, 1.2f, -1.5f), new Vector3(-6.3f, 1.2f, -1.5f)]);
+        laser.SetPositions([new Vector3(-9.6f, 1.2f, 3.5f), new Vector3(-6f, 1.2f, 3.5f)]);
         laser.startWidth = laser.endWidth = 0.08f;
         laser.startColor = laser.endColor = new Engine.Color(1f, 0.15f, 0.3f);
         laser.additive = true;
