@@ -6,15 +6,15 @@ namespace Homeward.Desktop.Debug;
 
 /// <summary>
 /// F3 shows the physics world as wire shapes over the picture (colliders, triggers, the last casts).
-/// <see cref="Source"/> fills the list each shown frame; until the physics side sets it, shapes can be
-/// added to <see cref="Shapes"/> directly.
+/// <see cref="Source"/> (set once at start-up, e.g. from the physics system's debug data) fills the list
+/// each shown frame; without one, shapes added to <see cref="Shapes"/> stay until removed.
 /// </summary>
 internal sealed class PhysicsDebugLayer
 {
     public List<DebugShape> Shapes { get; } = [];
 
     /// <summary>Fills the shape list for this frame (the list arrives cleared); null = keep the list as it is.</summary>
-    public Action<List<DebugShape>>? Source { get; set; }
+    public static Action<List<DebugShape>>? Source { get; set; }
 
     public bool Visible { get; set; }
 

@@ -58,8 +58,11 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.BeginTextureMode(_scene);
         DrawSky(settings, camera, sw, sh);
         var (eye, forward, up, right) = CameraPose(camera);
+        var ortho = camera && camera!.orthographic;
+        // Raylib's orthographic "fovy" is the view's full height in world units.
         var cam3 = new Camera3D(WorldSpace.ToRaylib(eye), WorldSpace.ToRaylib(eye + forward), WorldSpace.ToRaylib(up),
-            camera ? camera!.fieldOfView : 50f, CameraProjection.Perspective);
+            ortho ? 2f * camera!.orthographicSize : camera ? camera!.fieldOfView : 50f,
+            ortho ? CameraProjection.Orthographic : CameraProjection.Perspective);
         LastCamera = cam3;
         Rlgl.SetClipPlanes(camera ? camera!.nearClipPlane : 0.3, camera ? camera!.farClipPlane : 1000.0);
         Raylib.BeginMode3D(cam3);
