@@ -17,6 +17,8 @@ public class AudioClip : Asset
     [NonSerialized] private int _frames;
     [NonSerialized] private string? _filePath;
     [NonSerialized] private AudioClipLoadState _state = AudioClipLoadState.Unloaded;
+    [NonSerialized] private bool _deferred;
+    [NonSerialized] private readonly object _renderLock = new();
 
     /// <summary>Folder that relative file names of sound and music recipes are resolved against (the game's content folder).</summary>
     public static string ContentRoot { get; set; } = FindContentRoot();
@@ -66,15 +68,29 @@ public class AudioClip : Asset
     /// <summary>Length in seconds.</summary>
     public float Length => SampleRate > 0 ? (float)SampleFrames / SampleRate : 0f;
 
-    /// <summary>The PCM data (interleaved per channel), or null for a file clip the host decodes (<see cref="FilePath"/>).</summary>
+    /// <summary>
+    /// The PCM data (interleaved per channel), or null for a file clip the host decodes (<see cref="FilePath"/>).
+    /// Long recipes (music) know their length at load and render these on first read, once; headless runs
+    /// never need them. Reading is thread-safe, so a host may render ahead on a worker thread.
+    /// </summary>
     public float[]? Samples
     {
         get
         {
             EnsureLoaded();
+            if (_deferred && _samples is null)
+            {
+                lock (_renderLock)
+                {
+                    if (_samples is null) _samples = Render();
+                }
+            }
             return _samples;
         }
     }
+
+    /// <summary>True when reading <see cref="Samples"/> costs nothing (the data is in memory, or the clip is a file the host decodes).</summary>
+    public bool SamplesReady => LoadState == AudioClipLoadState.Loaded && (!_deferred || Volatile.Read(ref _samples) is not null);
 
     /// <summary>A compressed file (OGG) that the host decodes to play; null when <see cref="Samples"/> hold the sound.</summary>
     public string? FilePath
@@ -130,6 +146,9 @@ public class AudioClip : Asset
     {
     }
 
+    /// <summary>Makes the samples announced by <see cref="SetDeferredSamples"/>; called once, on first read of <see cref="Samples"/>.</summary>
+    protected virtual float[] Render() => new float[_frames * _channels];
+
     /// <summary>Makes the clip's data now if it has not been made (hosts call this ahead of the first play).</summary>
     public void EnsureLoaded()
     {
@@ -155,6 +174,19 @@ public class AudioClip : Asset
         _channels = channels;
         _frames = samples.Length / channels;
         _filePath = null;
+        _deferred = false;
+        _state = AudioClipLoadState.Loaded;
+    }
+
+    /// <summary>Announces the clip's length now and makes the samples with <see cref="Render"/> when they are first read.</summary>
+    protected void SetDeferredSamples(int frames, int sampleRate, int channels)
+    {
+        _samples = null;
+        _sampleRate = sampleRate;
+        _channels = channels;
+        _frames = frames;
+        _filePath = null;
+        _deferred = true;
         _state = AudioClipLoadState.Loaded;
     }
 

@@ -50,12 +50,18 @@ public class ContentSoundTests
     {
         var watch = Stopwatch.StartNew();
         var music = RecipeFiles.Load<MusicRecipe>(Path.Combine(RecipeFiles.ContentDirectory, "music", name + ".music.yaml"));
-        watch.Stop();
+        var loadMs = watch.ElapsedMilliseconds;
+        // Loading reads the score and gives the length; the notes are rendered on first use.
         Assert.Equal(AudioClipLoadState.Loaded, music.LoadState);
+        Assert.False(music.SamplesReady);
         Assert.True(music.loop);
         Assert.InRange(music.Length, 30f, 60f);
-        Assert.InRange(music.RenderedPeak, 0.2f, 0.95f);
         var s = music.Samples!;
+        watch.Stop();
+        Assert.True(music.SamplesReady);
+        Assert.Equal(music.SampleFrames, s.Length);
+        Assert.InRange(music.RenderedPeak, 0.2f, 0.95f);
+        Assert.True(loadMs < 100, $"{name} took {loadMs} ms to load");
         // Sound all the way through: no silent stretch of a second anywhere.
         for (var t = 0f; t + 1f < music.Length; t += 1f) Assert.True(Signal.RmsAt(s, t, 1f) > 0.02f, $"{name} is silent at {t} s");
         Assert.True(watch.ElapsedMilliseconds < 2000, $"{name} took {watch.ElapsedMilliseconds} ms to render");

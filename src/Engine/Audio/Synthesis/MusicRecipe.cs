@@ -3,7 +3,8 @@ namespace Homeward.Engine;
 /// <summary>
 /// A piece of music described in content (<c>content/music/NAME.music.yaml</c>): instruments (synthesiser
 /// voices), patterns of note lines per track, and the order the patterns play in; or a WAV/OGG file.
-/// It renders once to PCM when loaded; hosts stream it in small buffers. Notes still sounding at the end of
+/// Loading reads and checks the score and gives the length; the PCM is rendered once, on first use of
+/// <see cref="AudioClip.Samples"/> (hosts do that ahead, off the frame) and streamed in small buffers. Notes still sounding at the end of
 /// a looping piece ring on into its start, so the loop has no seam.
 /// </summary>
 [AssetKind("music")]
@@ -32,15 +33,18 @@ public sealed class MusicRecipe : AudioClip
     public string file = "";
 
     [NonSerialized] internal float RenderedPeak;
+    [NonSerialized] private List<ScoreNote>? _score;
+    [NonSerialized] private int _loopFrames;
 
     public override bool PreferStreaming => true;
 
     /// <summary>Seconds per note token.</summary>
     public float StepSeconds => 60f / (MathF.Max(1f, tempo) * Math.Max(1, stepsPerBeat));
 
-    /// <summary>The music is rendered when it is loaded.</summary>
+    /// <summary>The score is read and checked when the music is loaded (its samples are made on first use).</summary>
     protected internal override void OnLoaded() => EnsureLoaded();
 
+    /// <summary>Reads and checks the patterns and works out the length; the notes are rendered on first use of the samples.</summary>
     protected override void Build()
     {
         if (file.Length > 0)
@@ -49,10 +53,6 @@ public sealed class MusicRecipe : AudioClip
             return;
         }
         var sequence = Sequence();
-        var sr = DefaultSampleRate;
-        var stepFrames = StepSeconds * sr;
-
-        // Parse every pattern once: (instrument, events, steps) per track.
         var parsed = new Dictionary<MusicPattern, (MusicInstrument Instrument, MusicTrack Track, List<NoteParser.NoteEvent> Events)[]>();
         var patternSteps = new Dictionary<MusicPattern, int>();
         foreach (var p in sequence)
@@ -82,43 +82,50 @@ public sealed class MusicRecipe : AudioClip
             patternSteps[p] = steps;
         }
 
-        var totalSteps = 0;
-        foreach (var p in sequence) totalSteps += patternSteps[p];
-        if (totalSteps == 0) throw new InvalidDataException("its patterns have no notes");
-        var frames = (int)MathF.Round(totalSteps * stepFrames);
-
-        // A piece that does not loop gets room for its last notes' release.
-        var longestRelease = 0f;
-        foreach (var ins in instruments) longestRelease = MathF.Max(longestRelease, ins.release);
-        var tail = loop ? 0 : (int)MathF.Ceiling(longestRelease * sr);
-        var buffer = new float[frames + tail];
-        var scratch = new float[sr];
-
+        // The score: every note of the piece with its start step.
+        var notes = new List<ScoreNote>();
         var patternStart = 0;
-        var seed = 1;
         foreach (var p in sequence)
         {
             foreach (var (instrument, track, events) in parsed[p])
             {
-                foreach (var e in events)
-                {
-                    var gate = e.Steps * StepSeconds;
-                    var noteFrames = (int)MathF.Ceiling((gate + MathF.Max(0f, instrument.release)) * sr) + 1;
-                    if (scratch.Length < noteFrames) scratch = new float[noteFrames];
-                    var span = scratch.AsSpan(0, noteFrames);
-                    span.Clear();
-                    foreach (var f in e.Frequencies)
-                    {
-                        Synthesizer.RenderLayer(instrument, span, sr, f, gate, volume * track.volume * e.Velocity, instrument.seed + seed++);
-                    }
-                    var start = (int)MathF.Round((patternStart + e.Step) * stepFrames);
-                    MixInto(buffer, span, start, loop ? frames : buffer.Length, loop);
-                }
+                foreach (var e in events) notes.Add(new ScoreNote(instrument, track.volume, patternStart + e.Step, e));
             }
             patternStart += patternSteps[p];
         }
+        if (patternStart == 0 || notes.Count == 0) throw new InvalidDataException("its patterns have no notes");
+        _score = notes;
+        _loopFrames = (int)MathF.Round(patternStart * StepSeconds * DefaultSampleRate);
+
+        // A piece that does not loop gets room for its last notes' release.
+        var longestRelease = 0f;
+        foreach (var ins in instruments) longestRelease = MathF.Max(longestRelease, ins.release);
+        var tail = loop ? 0 : (int)MathF.Ceiling(longestRelease * DefaultSampleRate);
+        SetDeferredSamples(_loopFrames + tail, DefaultSampleRate, 1);
+    }
+
+    protected override float[] Render()
+    {
+        var sr = DefaultSampleRate;
+        var stepFrames = StepSeconds * sr;
+        var buffer = new float[SampleFrames];
+        var scratch = new float[sr];
+        var seed = 1;
+        foreach (var n in _score!)
+        {
+            var gate = n.Note.Steps * StepSeconds;
+            var noteFrames = (int)MathF.Ceiling((gate + MathF.Max(0f, n.Instrument.release)) * sr) + 1;
+            if (scratch.Length < noteFrames) scratch = new float[noteFrames];
+            var span = scratch.AsSpan(0, noteFrames);
+            span.Clear();
+            foreach (var f in n.Note.Frequencies)
+            {
+                Synthesizer.RenderLayer(n.Instrument, span, sr, f, gate, volume * n.TrackVolume * n.Note.Velocity, n.Instrument.seed + seed++);
+            }
+            MixInto(buffer, span, (int)MathF.Round(n.Step * stepFrames), loop ? _loopFrames : buffer.Length, loop);
+        }
         RenderedPeak = Synthesizer.Limit(buffer, 0.95f);
-        SetSamples(buffer, sr, 1);
+        return buffer;
     }
 
     private List<MusicPattern> Sequence()
@@ -156,4 +163,6 @@ public sealed class MusicRecipe : AudioClip
             buffer[at] += note[i];
         }
     }
+
+    private readonly record struct ScoreNote(MusicInstrument Instrument, float TrackVolume, int Step, NoteParser.NoteEvent Note);
 }

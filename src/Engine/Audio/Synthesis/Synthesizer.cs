@@ -8,6 +8,7 @@ internal static class Synthesizer
 {
     private const float MinAttack = 0.001f;
     private const int FilterUpdateInterval = 16;
+    private const int ControlInterval = 8;
 
     /// <summary>
     /// Adds one layer to <paramref name="output"/> (which starts at the layer's first sample).
@@ -26,7 +27,9 @@ internal static class Synthesizer
         var release = MathF.Max(0f, layer.release);
         gate = MathF.Max(0f, gate);
         var length = gate + release;
-        var frames = Math.Min(output.Length, (int)MathF.Ceiling(length * sr));
+        // With no sustain level the voice is silent once its decay is over, however long the note is held.
+        var audible = sustain <= 0f && gate > attack + decay ? attack + decay : length;
+        var frames = Math.Min(output.Length, (int)MathF.Ceiling(audible * sr));
 
         var f0 = MathF.Max(0f, baseFrequency);
         var slideRatio = layer.frequencyEnd > 0f && layer.frequency > 0f ? layer.frequencyEnd / layer.frequency : 1f;
@@ -58,27 +61,33 @@ internal static class Synthesizer
         var held = 0f;
         var heldPhase = 0f;
         var click = 0f;
+        var inc = 0f;
+        var trem = 1f;
 
         for (var i = 0; i < frames; i++)
         {
             var t = i * dt;
             var env = Envelope(t, gate, attack, decay, sustain, release);
 
-            var freq = f0;
-            if (slideRatio != 1f)
+            // Pitch and tremolo change slowly: work them out at a control rate, not per sample.
+            if (i % ControlInterval == 0)
             {
-                var x = MathF.Min(1f, t / slideTime);
-                freq *= linear ? 1f + (slideRatio - 1f) * x : MathF.Pow(slideRatio, x);
+                var freq = f0;
+                if (slideRatio != 1f)
+                {
+                    var x = MathF.Min(1f, t / slideTime);
+                    freq *= linear ? 1f + (slideRatio - 1f) * x : MathF.Pow(slideRatio, x);
+                }
+                if (arp.Count > 0)
+                {
+                    var step = (int)(t / arpRate);
+                    step = layer.arpeggioLoop ? step % arp.Count : Math.Min(step, arp.Count - 1);
+                    freq *= Semitones(arp[step]);
+                }
+                if (vibDepth != 0f) freq *= MathF.Pow(2f, vibDepth * MathF.Sin(vibRate * t));
+                inc = freq * dt;
+                if (tremDepth > 0f) trem = 1f - tremDepth * (0.5f + 0.5f * MathF.Sin(tremRate * t));
             }
-            if (arp.Count > 0)
-            {
-                var step = (int)(t / arpRate);
-                step = layer.arpeggioLoop ? step % arp.Count : Math.Min(step, arp.Count - 1);
-                freq *= Semitones(arp[step]);
-            }
-            if (vibDepth != 0f) freq *= MathF.Pow(2f, vibDepth * MathF.Sin(vibRate * t));
-
-            var inc = freq * dt;
             float v;
             switch (layer.wave)
             {
@@ -113,7 +122,7 @@ internal static class Synthesizer
             if (phase >= 1f) phase -= MathF.Floor(phase);
 
             if (noiseMix > 0f) v = v * (1f - noiseMix) + rng.NextSigned() * noiseMix;
-            if (tremDepth > 0f) env *= 1f - tremDepth * (0.5f + 0.5f * MathF.Sin(tremRate * t));
+            env *= trem;
 
             if (useLow)
             {
