@@ -8,6 +8,6 @@ public static class WindowLayers
     public static List<IWindowLayer> Create(LaunchOptions options)
     {
         _ = options;
-        return [];
+        return [new Audio.AudioOutput()];
     }
 }
