@@ -109,12 +109,33 @@ public class AudioOutputTests
         RunRealTime(h, output, 0.3);
         var paused = meter.Rms;
         source.Stop();
+
+        // Music renders on a worker the first time it plays, then streams from where the engine has got to.
+        var lead = new MusicInstrument { name = "lead", wave = Waveform.Triangle, sustain = 0.8f, volume = 0.6f };
+        var music = new MusicRecipe
+        {
+            tempo = 240f,
+            stepsPerBeat = 1,
+            instruments = [lead],
+            patterns = [new MusicPattern { name = "A", tracks = [new MusicTrack { instrument = "lead", notes = "A4 C5 E5 A5" }] }],
+        };
+        music.EnsureLoaded();
+        Assert.False(music.SamplesReady);
+        source.clip = music;
+        source.Play();
+        RunRealTime(h, output, 0.4);
+        meter.Reset();
+        RunRealTime(h, output, 0.5);
+        var streamedMusic = meter.Rms;
+        Assert.True(music.SamplesReady);
+        source.Stop();
         RunRealTime(h, output, 0.1);
 
         var captured = sink.StopRecording();
         Assert.True(oneShots > 0.05f, $"one-shots mixed at RMS {oneShots}");
         Assert.True(stream > 0.05f, $"the looping stream mixed at RMS {stream}");
         Assert.True(paused < 0.01f, $"paused, the mix was at RMS {paused}");
+        Assert.True(streamedMusic > 0.05f, $"the music mixed at RMS {streamedMusic}");
         Assert.True(captured.Length > 44100 / 2, $"the sink's monitor delivered {captured.Length} samples");
         Assert.True(Rms(captured) > 0.02f, $"the recorded mix of the sink is silent (RMS {Rms(captured)})");
     }
