@@ -1,0 +1,284 @@
+namespace Homeward.Game;
+
+/// <summary>
+/// Turns the player's intentions into commands on the player character: the keyboard and gamepad
+/// actions of "PlayerControl", the on-screen buttons and the on-screen joystick. It decides which
+/// command passes in which game state; the player decides what it means.
+/// </summary>
+public class ControllerInput : Behaviour
+{
+    public static ControllerInput? Instance;
+
+    public GameObject? btnJetpack;
+    public GameObject? btnSlide;
+    public GameObject? btnShoot;
+
+    /// <summary>Movement input in water.</summary>
+    public Joystick? joystick;
+
+    public Button? jumpButton;
+
+    /// <summary>The on-screen move buttons used on land.</summary>
+    public GameObject? moveButtons;
+
+    [NonSerialized] private CanvasGroup? canvasGroup;
+    [NonSerialized] private GameplayControl? controls;
+
+    /// <summary>Gate of <see cref="Jump"/> and <see cref="JumpOff"/> (closed while a shot is fired).</summary>
+    [NonSerialized] public bool allowJump = true;
+
+    /// <summary>Gate of the slide command.</summary>
+    [NonSerialized] public bool allowSlide = true;
+
+    // The overlay shows while the game wants it and the mouse is the pointer in use.
+    [NonSerialized] private bool _shownByGame = true;
+    [NonSerialized] private bool _pointerInUse;
+    [NonSerialized] private Vector2 _lastPointer;
+    [NonSerialized] private bool _hasLastPointer;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        controls = new GameplayControl();
+        var map = controls.PlayerControl;
+        map.B.started += OnJumpStarted;
+        map.B.canceled += OnJumpCanceled;
+        map.Y.started += OnMeleeStarted;
+        map.X.started += OnRangeStarted;
+        map.A.started += OnActionStarted;
+        map.A.canceled += OnActionCanceled;
+        map.DLeft.started += OnLeftStarted;
+        map.DLeft.canceled += OnLeftCanceled;
+        map.DRight.started += OnRightStarted;
+        map.DRight.canceled += OnRightCanceled;
+        map.DUp.started += OnUpStarted;
+        map.DDown.started += OnDownStarted;
+        // Any key or gamepad press means the pointer is no longer how the player plays.
+        foreach (var action in controls) action.started += OnDeviceUsed;
+        if (jumpButton) jumpButton!.onClick.AddListener(Jump);
+    }
+
+    protected override void OnEnable()
+    {
+        if (GameManager.Instance) StopMove(0);
+        controls?.PlayerControl.Enable();
+    }
+
+    protected override void OnDisable() => controls?.PlayerControl.Disable();
+
+    protected override void OnDestroy()
+    {
+        controls?.Dispose();
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        canvasGroup = GetComponent<CanvasGroup>();
+        if (btnShoot) btnShoot!.SetActive(PrefsExtensions.GetBool(SavedKeys.Handgun, false));
+        ApplyVisibility();
+    }
+
+    protected override void Update()
+    {
+        TrackPointer();
+        var player = PlayerController.Instance;
+        if (!player) return;
+        if (btnSlide && btnSlide!.ActiveSelf != player!.isRunning) btnSlide.SetActive(player.isRunning);
+
+        // The player is never in water until it has a water sensor: the move buttons show, the stick rests.
+        if (joystick && joystick!.GameObject.ActiveSelf) joystick.GameObject.SetActive(false);
+        if (moveButtons && !moveButtons!.ActiveSelf) moveButtons.SetActive(true);
+        if (joystick) joystick!.Release();
+    }
+
+    // ---- commands --------------------------------------------------------------------------------
+
+    public void MoveLeft()
+    {
+        if (IsPlaying()) PlayerController.Instance!.MoveLeft();
+    }
+
+    public void MoveRight()
+    {
+        if (IsPlaying()) PlayerController.Instance!.MoveRight();
+    }
+
+    /// <summary>A press of left: moves, and counts toward the double tap that runs.</summary>
+    public void MoveLeftTap()
+    {
+        if (IsPlaying()) PlayerController.Instance!.MoveLeftTap();
+    }
+
+    /// <summary>A press of right: moves, and counts toward the double tap that runs.</summary>
+    public void MoveRightTap()
+    {
+        if (IsPlaying()) PlayerController.Instance!.MoveRightTap();
+    }
+
+    public void MoveDUp()
+    {
+        if (IsPlaying()) PlayerController.Instance!.MoveUp();
+    }
+
+    public void MoveDown()
+    {
+        if (IsPlaying()) PlayerController.Instance!.MoveDown();
+    }
+
+    public void StopMove(int fromDirection)
+    {
+        var game = GameManager.Instance;
+        var player = PlayerController.Instance;
+        if (!game || !player)
+        {
+            Log.Warning("GameManager or PlayerController is null!");
+            return;
+        }
+        if (game!.gameState == GameState.Playing) player!.StopMove(fromDirection);
+    }
+
+    public void MeleeAttack()
+    {
+        if (IsPlaying()) PlayerController.Instance!.MeleeAttack();
+    }
+
+    public void RangeAttack()
+    {
+        if (IsPlaying()) PlayerController.Instance!.RangeAttack();
+    }
+
+    public void Jump()
+    {
+        if (allowJump && PlayerController.Instance) PlayerController.Instance!.Jump(-1f);
+    }
+
+    public void JumpOff()
+    {
+        if (allowJump && PlayerController.Instance) PlayerController.Instance!.JumpOff();
+    }
+
+    public void ActionBegin()
+    {
+        if (PlayerController.Instance) PlayerController.Instance!.Action(true);
+    }
+
+    public void ActionCancel()
+    {
+        if (PlayerController.Instance) PlayerController.Instance!.Action(false);
+    }
+
+    /// <summary>Fades and locks (false) or shows and unlocks (true) the whole overlay.</summary>
+    public void ShowController(bool show)
+    {
+        _shownByGame = show;
+        ApplyVisibility();
+    }
+
+    public void UpdateControllers()
+    {
+    }
+
+    // ---- the joystick ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The stick's share of a frame in water: the held keys or d-pad become the stick's value when it is
+    /// not dragged, then its value steers the player (steps of more than 0.3 move; a centred vertical stops).
+    /// </summary>
+    internal void UpdateJoystick()
+    {
+        if (!joystick) return;
+        var stick = joystick!;
+        if (!stick.IsHeld) stick.SetExternalDirection(HeldDirection());
+        var value = stick.Direction;
+        var x = value.X;
+        var y = value.Y;
+        if (MathF.Abs(x) > 0.3f)
+        {
+            if (x > 0f) MoveRight();
+            else MoveLeft();
+        }
+        else if (PlayerController.Instance is { } player && player)
+        {
+            if (player.input.X > 0f) StopMove(1);
+            else if (player.input.X < 0f) StopMove(-1);
+        }
+        if (MathF.Abs(y) > 0.3f)
+        {
+            if (y > 0f) MoveDUp();
+            else MoveDown();
+        }
+        if (y == 0f) StopMove(0);
+    }
+
+    private Vector2 HeldDirection()
+    {
+        if (controls is null) return Vector2.Zero;
+        var map = controls.PlayerControl;
+        var x = (map.DRight.IsPressed() ? 1f : 0f) - (map.DLeft.IsPressed() ? 1f : 0f);
+        var y = (map.DUp.IsPressed() ? 1f : 0f) - (map.DDown.IsPressed() ? 1f : 0f);
+        return new Vector2(x, y);
+    }
+
+    // ---- helpers ------------------------------------------------------------------------------------
+
+    private static bool IsPlaying()
+    {
+        var game = GameManager.Instance;
+        return game && game!.gameState == GameState.Playing && PlayerController.Instance;
+    }
+
+    private void TrackPointer()
+    {
+        var p = UiInput.PointerPosition;
+        var moved = _hasLastPointer && p != _lastPointer;
+        _lastPointer = p;
+        _hasLastPointer = true;
+        if ((moved || UiInput.IsPointerDown) && !_pointerInUse)
+        {
+            _pointerInUse = true;
+            ApplyVisibility();
+        }
+    }
+
+    private void OnDeviceUsed(InputAction.CallbackContext context)
+    {
+        if (!_pointerInUse) return;
+        _pointerInUse = false;
+        ApplyVisibility();
+    }
+
+    private void ApplyVisibility()
+    {
+        if (!canvasGroup) return;
+        var show = _shownByGame && _pointerInUse;
+        canvasGroup!.alpha = show ? 1f : 0f;
+        canvasGroup.interactable = show;
+        canvasGroup.blocksRaycasts = show;
+    }
+
+    private void OnJumpStarted(InputAction.CallbackContext c) => Jump();
+    private void OnJumpCanceled(InputAction.CallbackContext c) => JumpOff();
+    private void OnMeleeStarted(InputAction.CallbackContext c) => MeleeAttack();
+    private void OnRangeStarted(InputAction.CallbackContext c) => RangeAttack();
+    private void OnActionStarted(InputAction.CallbackContext c) => ActionBegin();
+    private void OnActionCanceled(InputAction.CallbackContext c) => ActionCancel();
+
+    private void OnLeftStarted(InputAction.CallbackContext c)
+    {
+        MoveLeft();
+        MoveLeftTap();
+    }
+
+    private void OnLeftCanceled(InputAction.CallbackContext c) => StopMove(-1);
+
+    private void OnRightStarted(InputAction.CallbackContext c)
+    {
+        MoveRight();
+        MoveRightTap();
+    }
+
+    private void OnRightCanceled(InputAction.CallbackContext c) => StopMove(1);
+    private void OnUpStarted(InputAction.CallbackContext c) => MoveDUp();
+    private void OnDownStarted(InputAction.CallbackContext c) => MoveDown();
+}

@@ -1,0 +1,107 @@
+namespace Homeward.Game;
+
+// How the player shows its state through the animation parameters, and the sounds of being hurt.
+public partial class PlayerController
+{
+    public AudioClip? soundHit;
+
+    public AudioClip? soundFootStep;
+
+    public float soundFootStepVolume = 0.5f;
+
+    [NonSerialized] private int _enemyLayer;
+
+    private static readonly int InputXId = Animator.StringToHash("inputX");
+    private static readonly int InputYId = Animator.StringToHash("inputY");
+    private static readonly int IsFacingRightId = Animator.StringToHash("isFacingRight");
+    private static readonly int SpeedId = Animator.StringToHash("speed");
+    private static readonly int IsGroundedId = Animator.StringToHash("isGrounded");
+    private static readonly int HeightSpeedId = Animator.StringToHash("height speed");
+    private static readonly int IsWallSlidingId = Animator.StringToHash("isWallSliding");
+    private static readonly int IsDeadId = Animator.StringToHash("isDead");
+    private static readonly int IsFallingFromWallId = Animator.StringToHash("isFallingFromWall");
+    private static readonly int IsInWindZoneId = Animator.StringToHash("isInWindZone");
+    private static readonly int IsFallingFromHeightId = Animator.StringToHash("isFallingFromHeight");
+    private static readonly int NumberAirJumpId = Animator.StringToHash("numberAirJump");
+    private static readonly int SwingDirectionId = Animator.StringToHash("swingDirection");
+    private static readonly int DoubleJumpId = Animator.StringToHash("doubleJump");
+    private static readonly int TripleJumpId = Animator.StringToHash("tripleJump");
+    private static readonly int DieGetShootId = Animator.StringToHash("die-getshoot");
+
+    /// <summary>The animation parameters of the modes the player has, then the hard-fall test.</summary>
+    private void HandleAnimation()
+    {
+        if (anim)
+        {
+            var a = anim!;
+            if (PlayerState == PlayerState.Water) a.speed = 0.75f;
+            else if (PlayerState == PlayerState.Ground) a.speed = isRunning ? 1.8f : 1f;
+            a.SetInteger(InputXId, (int)input.X);
+            a.SetInteger(InputYId, (int)input.Y);
+            a.SetBool(IsFacingRightId, isFacingRight);
+            a.SetFloat(SpeedId, MathF.Abs(velocity.X));
+            a.SetBool(IsGroundedId, isGrounded);
+            a.SetFloat(HeightSpeedId, velocity.Y);
+            a.SetBool(IsWallSlidingId, isWallSliding);
+            a.SetBool(IsDeadId, isDead);
+            a.SetBool(IsFallingFromWallId, isFallingFromWall);
+            a.SetBool(IsInWindZoneId, PlayerState == PlayerState.Windy);
+            a.SetBool(IsFallingFromHeightId, isFallingFromHeight);
+            a.SetInteger(NumberAirJumpId, numberAirJumpCounter);
+            a.SetInteger(SwingDirectionId, input.X == 0f ? 0 : (input.X > 0f) == isFacingRight ? 1 : -1);
+        }
+        CheckHardFall();
+    }
+
+    /// <summary>Sets the animation's playback speed.</summary>
+    public void animSetSpeed(float value)
+    {
+        if (anim) anim!.speed = value;
+    }
+
+    /// <summary>Called by animation events of the walking and running clips.</summary>
+    public void FootStep() => SoundManager.PlaySfx(soundFootStep, soundFootStepVolume);
+
+    /// <summary>The searchlight's shot: the player stops taking commands; gravity still acts.</summary>
+    public void GetShoot()
+    {
+        isPlaying = false;
+        if (anim) anim!.SetTrigger(DieGetShootId);
+    }
+
+    /// <summary>The player loses hearts only through the health system and dies only through <see cref="Die"/>.</summary>
+    public void TakeDamage(int damage, Vector2 force, GameObject instigator, Vector3 hitPoint)
+    {
+    }
+
+    // Despite its name it does not end a life: it only plays the hit sound.
+    private void HitAndDie()
+    {
+        if (isDead) return;
+        SoundManager.PlaySfx(soundHit, 0.1f);
+        Log.Info("Hit and DIE");
+    }
+
+    private void CheckEnemyAhead()
+    {
+        var c = _controller!;
+        var origin = Transform.Position + new Vector3(0f, c.height / 2f, 0f);
+        if (Physics.SphereCast(origin, c.radius, FacingDirection, out _, 0.1f, _enemyLayer, QueryTriggerInteraction.Ignore)) HitAndDie();
+    }
+
+    // The resets of a death that belong to the movement modes.
+    private void ResetOnDeath()
+    {
+        isDead = true;
+        isWallSliding = false;
+        isFallingFromWall = false;
+        isInJumpZone = false;
+        isRunning = false;
+        climbingState = ClimbingState.None;
+        isIgnorePlayerMovenmentInput = false;
+        allowCheckWall = true;
+        forceStandingRemain = 0f;
+        input = Vector2.Zero;
+        velocity = Vector2.Zero;
+    }
+}

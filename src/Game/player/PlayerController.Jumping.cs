@@ -1,0 +1,144 @@
+namespace Homeward.Game;
+
+// Jumps: ground jumps of variable height, air jumps, jump zones, springs and hard falls.
+// Every jump turns a height h into the launch speed √(−2·gravity·h).
+public partial class PlayerController
+{
+    /// <summary>Air jumps allowed before landing.</summary>
+    public int numberOfAirJump;
+
+    /// <summary>Air jumps made since the last ground contact.</summary>
+    [NonSerialized] public int numberAirJumpCounter;
+
+    [NonSerialized] private JumpZoneObj? lastJumpZoneObj;
+
+    [NonSerialized] private bool _isInJumpZone;
+
+    /// <summary>Inside a jump zone that has not been used.</summary>
+    public bool isInJumpZone
+    {
+        get => _isInJumpZone;
+        set => _isInJumpZone = value;
+    }
+
+    /// <summary>A hard fall is in progress.</summary>
+    [NonSerialized] public bool isFallingFromHeight;
+
+    /// <summary>A fall counts as hard when nothing is below within this distance.</summary>
+    public float hardFallingDistance = 10f;
+
+    /// <summary>How long the player stands still after a hard landing, s.</summary>
+    public float hardFallingIdleTime = 1f;
+
+    public AudioClip? soundJump;
+
+    public float soundJumpVolume = 0.2f;
+
+    /// <summary>The launch speed of a jump of height <paramref name="height"/> under the active gravity.</summary>
+    private float Launch(float height) => MathF.Sqrt(-2f * gravity * height);
+
+    /// <summary>Jumps: −1 from the controls (sound, the player's own heights), any other value a forced jump of that height.</summary>
+    public void Jump(float newForce)
+    {
+        if (!isPlaying) return;
+        // Set even when the jump is refused, so the next landing plays its sound.
+        isJumping = true;
+
+        if (isWallSliding)
+        {
+            WallJump();
+            return;
+        }
+
+        if (IgnoreControllerInput()) return;
+        var game = GameManager.Instance;
+        if (climbingState == ClimbingState.ClimbingLedge || !game || game!.gameState != GameState.Playing) return;
+
+        wallStickTimeCounter = wallStickTime;
+        var dt = Time.DeltaTime;
+        var fromControls = newForce == -1f;
+
+        if (isGrounded && PlayerState is PlayerState.Ground or PlayerState.Windy)
+        {
+            if (fromControls) SoundManager.PlaySfx(soundJump, soundJumpVolume);
+            var h = fromControls ? maxJumpHeight : newForce;
+            isGrounded = false;
+            velocity.Y += Launch(h);
+            velocity.X = _controller!.Velocity.X;
+            _controller.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
+            return;
+        }
+
+        if (isGrounded && !isInJumpZone) return;
+
+        if (!isGrounded && !isInJumpZone)
+        {
+            if (numberAirJumpCounter >= numberOfAirJump) return;
+            var before = numberAirJumpCounter++;
+            if (anim)
+            {
+                if (before == 0) anim!.SetTrigger(DoubleJumpId);
+                else if (before == 1) anim!.SetTrigger(TripleJumpId);
+            }
+            if (fromControls) SoundManager.PlaySfx(soundJump, soundJumpVolume);
+            var h = fromControls ? maxJumpHeight : newForce;
+            // An air jump replaces the falling speed, so it rises the full height even in a fast fall.
+            velocity.Y = Launch(h);
+            velocity.X = _controller!.Velocity.X;
+            _controller.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
+            return;
+        }
+
+        // A jump zone grants one full jump that uses no air jump, whatever height was asked for.
+        if (fromControls) SoundManager.PlaySfx(soundJump, soundJumpVolume);
+        velocity.Y = Launch(maxJumpHeight);
+        _controller!.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
+        isInJumpZone = false;
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>The release of the jump control: a jump still rising faster than a minimum jump is cut.</summary>
+    public void JumpOff()
+    {
+        if (!isPlaying) return;
+        var c = Launch(minJumpHeight);
+        if (velocity.Y > c) velocity.Y = c;
+    }
+
+    // Landing on a spring bounces at once, in the landing frame.
+    private void CheckSpring()
+    {
+        if (!groundHit.Collider) return;
+        if (!groundHit.Collider!.GameObject.TryGetComponent<TheSpring>(out var spring)) return;
+        spring.Action();
+        Jump(spring.pushHeight);
+    }
+
+    private void EnterJumpZone(JumpZoneObj zone)
+    {
+        if (zone == lastJumpZoneObj) return;
+        isInJumpZone = true;
+        zone.SetState(true);
+        if (zone.slowMotion) Time.TimeScale = 0.1f;
+    }
+
+    private void ExitJumpZone(JumpZoneObj zone)
+    {
+        isInJumpZone = false;
+        zone.SetState(false);
+        if (velocity.Y > 0f) zone.SetStateJump();
+        lastJumpZoneObj = zone;
+        Time.TimeScale = 1f;
+    }
+
+    // A fall with nothing below within hardFallingDistance makes the landing hard.
+    private void CheckHardFall()
+    {
+        if (isFallingFromHeight || isGrounded || climbingState == ClimbingState.ClimbingLedge) return;
+        var body = Transform.Position;
+        if (body.Y >= lastGroundPos - 0.5f) return;
+        // The player's own capsule is not something to land on.
+        var mask = Physics.DefaultRaycastLayers & ~(1 << GameObject.Layer);
+        if (!Physics.Raycast(body, -Vector3.UnitY, hardFallingDistance, mask, QueryTriggerInteraction.Ignore)) isFallingFromHeight = true;
+    }
+}

@@ -1,0 +1,111 @@
+namespace Homeward.Game;
+
+// Walls: sliding slowly down a wall, letting go of it, and the three wall jumps.
+public partial class PlayerController
+{
+    /// <summary>What counts as a wall.</summary>
+    public LayerMask layerAsWall;
+
+    /// <summary>Downward speed while wall sliding, units/s.</summary>
+    public float wallSlidingSpeed = 0.5f;
+
+    /// <summary>The stick timer's start value, s.</summary>
+    public float wallStickTime = 0.25f;
+
+    [NonSerialized] public float wallStickTimeCounter;
+
+    [NonSerialized] public bool isWallSliding;
+
+    /// <summary>+1 when the wall is on the right, −1 on the left.</summary>
+    [NonSerialized] private int wallDirX;
+
+    /// <summary>Launch velocity when jumping while pressing toward the wall (x away from it).</summary>
+    public Vector2 wallJumpClimb = new(7.5f, 16f);
+
+    /// <summary>Launch velocity when jumping with no horizontal input.</summary>
+    public Vector2 wallJumpOff = new(8.5f, 7f);
+
+    /// <summary>Launch velocity when jumping while pressing away from the wall.</summary>
+    public Vector2 wallLeap = new(18f, 17f);
+
+    [NonSerialized] private bool allowCheckWall = true;
+
+    /// <summary>Let go of a wall: no horizontal speed until landing or water.</summary>
+    [NonSerialized] private bool isFallingFromWall;
+
+    private void WallJump()
+    {
+        allowCheckWall = false;
+        isWallSliding = false;
+        wallStickTimeCounter = 0f;
+        var d = -wallDirX;
+        if (input.X == wallDirX)
+        {
+            velocity = new Vector2(wallJumpClimb.X * d, wallJumpClimb.Y);
+            Invoke(nameof(AllowCheckWall), 0.35f);
+        }
+        else if (input.X == 0f)
+        {
+            velocity = new Vector2(wallJumpOff.X * d, wallJumpOff.Y);
+            Flip();
+            Invoke(nameof(AllowCheckWall), 0.1f);
+        }
+        else
+        {
+            velocity = new Vector2(wallLeap.X * d, wallLeap.Y);
+            Flip();
+            Invoke(nameof(AllowCheckWall), 0.05f);
+        }
+        SoundManager.PlaySfx(soundJump, soundJumpVolume);
+    }
+
+    private void AllowCheckWall() => allowCheckWall = true;
+
+    private void CheckWallSliding(float dt)
+    {
+        isWallSliding = false;
+        if (!allowCheckWall) return;
+        wallDirX = isFacingRight ? 1 : -1;
+        if (PlayerState != PlayerState.Ground || isGrounded || velocity.Y >= 0f || !isWallAHead()) return;
+        velocity.X = 0f;
+        if (isFallingFromWall || isDead || isGrounded || !CanSlidingWall()) return;
+
+        isWallSliding = true;
+        wallStickTimeCounter -= dt;
+        if (wallStickTimeCounter <= 0f)
+        {
+            wallStickTimeCounter = wallStickTime;
+            return;
+        }
+        velocityXSmoothing = 0f;
+        if (input.X != 0f)
+        {
+            wallStickTimeCounter = wallStickTime;
+            return;
+        }
+        // With no input the timer runs twice as fast; when it runs out the player lets go and turns away.
+        wallStickTimeCounter -= dt;
+        if (wallStickTimeCounter > 0f) return;
+        isWallSliding = false;
+        isFallingFromWall = true;
+        Invoke(nameof(AllowCheckWall), 0.2f);
+        Flip();
+    }
+
+    private bool isWallAHead()
+    {
+        var c = _controller!;
+        var origin = Transform.Position + new Vector3(0f, c.height / 2f, 0f);
+        return Physics.SphereCast(origin, c.radius, FacingDirection, out _, 0.1f, layerAsWall, QueryTriggerInteraction.Ignore);
+    }
+
+    // The wall must also reach head height.
+    private bool CanSlidingWall()
+    {
+        var c = _controller!;
+        var origin = Transform.Position + new Vector3(0f, c.height - c.radius, 0f);
+        return Physics.Raycast(origin, FacingDirection, c.radius + 0.1f, layerAsWall, QueryTriggerInteraction.Ignore);
+    }
+
+    private Vector3 FacingDirection => isFacingRight ? Vector3.UnitX : -Vector3.UnitX;
+}

@@ -1,0 +1,56 @@
+namespace Homeward.Game;
+
+/// <summary>
+/// Finds, once per frame, the override zone the player stands in and switches the player's state,
+/// parameter record and push as it enters and leaves zones.
+/// </summary>
+public class PlayerOverrideParametersChecker : Behaviour
+{
+    /// <summary>The zones' layer.</summary>
+    public LayerMask layerZoneCheck;
+
+    /// <summary>The zone the player is in, or none.</summary>
+    [NonSerialized] public OverrideParameterZone? currentZone;
+
+    [NonSerialized] private readonly Collider[] _hits = new Collider[8];
+    [NonSerialized] private PlayerController? _player;
+    [NonSerialized] private CharacterController? _capsule;
+
+    protected override void Awake()
+    {
+        _player = GetComponent<PlayerController>();
+        _capsule = GetComponent<CharacterController>();
+    }
+
+    protected override void Update()
+    {
+        if (!_capsule || !_player) return;
+        var player = _player!;
+        var count = Physics.OverlapSphereNonAlloc(Transform.Position + Vector3.UnitY, _capsule!.radius, _hits, layerZoneCheck, QueryTriggerInteraction.Collide);
+        if (count > 0)
+        {
+            // The first collider found decides; one without a zone, or the same zone, changes nothing.
+            if (!_hits[0].GameObject.TryGetComponent<OverrideParameterZone>(out var zone) || zone == currentZone) return;
+            currentZone = zone;
+            player.PlayerState = zone.zone;
+            if (zone.isOverridParameter)
+            {
+                player.SetOverrideParameter(zone.overrideParameter, true, zone.zone);
+                player.SetupParameter();
+            }
+            if (zone.isUseAddForce) player.extraForceSpeed = zone.forceMoveSpeed;
+            return;
+        }
+        if (!currentZone) return;
+        // Only the last zone's exit runs: what an earlier zone set stays unless this one overwrote it.
+        var left = currentZone!;
+        player.ExitZoneEvent();
+        if (left.isOverridParameter)
+        {
+            player.SetOverrideParameter(left.overrideParameter, false, PlayerState.Ground);
+            player.SetupParameter();
+        }
+        if (left.isUseAddForce) player.extraForceSpeed = 0f;
+        currentZone = null;
+    }
+}
