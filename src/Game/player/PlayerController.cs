@@ -40,8 +40,6 @@ public partial class PlayerController : Behaviour
     /// <summary>Hidden at start; shown when an attack is refused.</summary>
     public GameObject? unableObject;
 
-    [NonSerialized] private bool _startedOnce;
-
     /// <summary>The player of the loaded level, found on first use; null when the scene has none.</summary>
     public static PlayerController? Instance
     {
@@ -64,13 +62,9 @@ public partial class PlayerController : Behaviour
         instance = this;
     }
 
-    protected override void OnEnable()
-    {
-        // Start-up runs when the controller is first enabled; the rebirth sequence runs it again.
-        if (_startedOnce) return;
-        _startedOnce = true;
-        StartParameters();
-    }
+    // Start-up runs once the controller is first enabled, after every object of the level is awake
+    // (the hearts it may refill are read from the saved store on creation); the rebirth sequence runs it again.
+    protected override void Start() => StartParameters();
 
     /// <summary>(Re)initialises the controller: at level start and at every rebirth.</summary>
     public void StartParameters()
