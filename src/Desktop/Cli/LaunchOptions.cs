@@ -20,6 +20,8 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; private set; }
     public float? RenderScale { get; private set; }
     public int Seed { get; private set; } = 1;
+    /// <summary>True when --seed was given (it then wins over a replay's seed).</summary>
+    public bool SeedGiven { get; private set; }
 
     public const string Usage = """
         Usage: dotnet run --project src/Desktop -- [flags]
@@ -29,8 +31,9 @@ public sealed class LaunchOptions
           --data-dir DIR       keep saved progress and logs in DIR
           --headless           run without a window at exactly 1/60 s per frame
           --validate           load every scene and prefab, run each scene 120 frames, list problems
-          --replay FILE        drive the game from a recorded replay
-          --record FILE        record the input actions of this run as a replay
+          --replay FILE        drive the game from a recorded replay (its seed and scene unless
+                               --seed/--scene are given; runs to its end unless --frames is)
+          --record FILE        record the input actions of this run as a replay (steps at 1/60 s)
           --seed N             seed of the random source (default 1)
           --fullscreen         start in borderless fullscreen
           --mute               start with sound off
@@ -55,7 +58,10 @@ public sealed class LaunchOptions
                 case "--data-dir": o.DataDirectory = Value(); break;
                 case "--replay": o.ReplayFile = Value(); break;
                 case "--record": o.RecordFile = Value(); break;
-                case "--seed": o.Seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                case "--seed":
+                    o.Seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                    o.SeedGiven = true;
+                    break;
                 case "--headless": o.Headless = true; break;
                 case "--validate": o.Validate = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;

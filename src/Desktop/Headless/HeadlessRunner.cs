@@ -1,10 +1,16 @@
 using System.Globalization;
 using Homeward.Desktop.Cli;
 using Homeward.Engine;
+using Homeward.Engine.Hosting;
 
 namespace Homeward.Desktop.Headless;
 
-/// <summary>--headless: the game without a window, at exactly 1/60 s per frame, with a one-line summary at the end.</summary>
+/// <summary>
+/// --headless: the game without a window, at exactly 1/60 s per frame, with a one-line summary at the end.
+/// With --replay the replay's seed and scene are used (unless --seed/--scene say otherwise) and the run
+/// lasts as long as the replay (unless --frames says otherwise); --record writes the run's action
+/// phases as a replay at the end.
+/// </summary>
 public static class HeadlessRunner
 {
     public const double FrameSeconds = 1.0 / 60.0;
@@ -17,25 +23,61 @@ public static class HeadlessRunner
         Log.AddSink(console);
         try
         {
+            Replay? replay = null;
+            if (options.ReplayFile is { } replayFile)
+            {
+                try
+                {
+                    replay = Replay.Load(replayFile);
+                }
+                catch (ContentError e)
+                {
+                    Console.Error.WriteLine($"homeward: {e.Message}");
+                    return 1;
+                }
+            }
             using var runtime = new Runtime(new RuntimeOptions
             {
-                Seed = options.Seed,
+                Seed = replay is not null && !options.SeedGiven ? replay.Seed : options.Seed,
                 DataDirectory = options.DataDirectory,
                 SceneSources = GameSetup.CreateSceneSources(),
             });
-            var scene = options.Scene ?? (runtime.BuildList.Count > 0 ? runtime.BuildList[0] : null);
-            if (scene is null)
+            ReplayPlayer? player = null;
+            if (replay is not null)
             {
-                Console.Error.WriteLine("homeward: there is no scene to run (the build list is empty)");
-                return 1;
+                player = ReplayPlayer.Start(runtime, replay, options.Scene);
+                if (player is null) return 1;
             }
-            if (!runtime.LoadScene(scene)) return 1;
-            var frames = options.Frames ?? 600;
+            else
+            {
+                var scene = options.Scene ?? (runtime.BuildList.Count > 0 ? runtime.BuildList[0] : null);
+                if (scene is null)
+                {
+                    Console.Error.WriteLine("homeward: there is no scene to run (the build list is empty)");
+                    return 1;
+                }
+                if (!runtime.LoadScene(scene)) return 1;
+            }
+            var recorder = options.RecordFile is not null ? new ReplayRecorder(runtime) : null;
+            var frames = options.Frames ?? player?.Length ?? 600;
             var run = 0;
-            while (run < frames && !runtime.QuitRequested)
+            while (run < frames && !runtime.QuitRequested && player is not { Failed: true })
             {
                 runtime.Step(FrameSeconds);
                 run++;
+            }
+            if (recorder is not null && options.RecordFile is { } recordFile)
+            {
+                var recorded = recorder.Stop();
+                try
+                {
+                    recorded.Save(recordFile);
+                    Console.WriteLine($"headless: recorded {recorded.Events.Count} input events to {recordFile}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"The replay could not be written to {recordFile}: {e.Message}");
+                }
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"headless: scene \"{runtime.ActiveScene.Name}\", {run} frames, game time {Time.GameTime:0.00} s, {counter.Warnings} warnings, {counter.Errors} errors"));

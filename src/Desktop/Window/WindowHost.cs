@@ -1,14 +1,203 @@
+using System.Diagnostics;
 using Homeward.Desktop.Cli;
+using Homeward.Desktop.Debug;
+using Homeward.Desktop.Gallery;
+using Homeward.Desktop.Input;
+using Homeward.Desktop.Rendering;
+using Homeward.Engine;
+using Raylib_cs;
 
 namespace Homeward.Desktop.Window;
 
-/// <summary>The game in a window.</summary>
+/// <summary>
+/// The game in a window: our own loop (real time, delta clamped to 0.1 s, sleep-and-spin to the target
+/// frame rate), devices sampled into the input queue, the world drawn, then the window layers (UI,
+/// audio) at the window's full resolution.
+/// </summary>
 public static class WindowHost
 {
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Homeward";
+    private const double MaxFrameSeconds = 0.1;
+    private const double FixedFrameSeconds = 1.0 / 60.0;
+
     public static int Run(LaunchOptions options)
     {
-        _ = options;
-        Console.Error.WriteLine("homeward: the window is not available yet; run with --headless");
-        return 2;
+        if (!DisplayProbe.CanOpenDisplay())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 2;
+        }
+        var console = new ConsoleLogSink();
+        var errors = new MemoryLogSink();
+        Log.AddSink(console);
+        Log.AddSink(errors);
+        try
+        {
+            return RunWindow(options, errors);
+        }
+        finally
+        {
+            Log.RemoveSink(errors);
+            Log.RemoveSink(console);
+        }
+    }
+
+    /// <summary>
+    /// Replays are recorded and played at exactly 1/60 s per frame, so a run in the window reproduces headless.
+    /// </summary>
+    public static bool UsesFixedStep(LaunchOptions options) => options.RecordFile is not null || options.ReplayFile is not null;
+
+    private static int RunWindow(LaunchOptions options, MemoryLogSink errors)
+    {
+        var host = new DesktopApplicationHost();
+        var sources = new List<ISceneSource>(GameSetup.CreateSceneSources()) { new GallerySceneSource() };
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory,
+            SceneSources = sources,
+            ApplicationHost = host,
+            MaximumDeltaTime = (float)MaxFrameSeconds,
+        });
+        var scene = options.Scene ?? (runtime.BuildList.Count > 0 ? runtime.BuildList[0] : null);
+        if (scene is null)
+        {
+            Console.Error.WriteLine("homeward: there is no scene to run (the build list is empty); try --scene Gallery");
+            return 1;
+        }
+        if (!sources.Exists(s => s.Contains(scene)))
+        {
+            Console.Error.WriteLine($"homeward: there is no scene \"{scene}\"");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var layers = new List<IWindowLayer>();
+        WorldRenderer? renderer = null;
+        try
+        {
+            // Escape belongs to the game (pause menus); the window closes with its close button or Application.Quit.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            InputSampler.LoadMappings(runtime.DataDirectory);
+            host.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            renderer = new WorldRenderer(options.RenderScale ?? WorldRenderer.DefaultRenderScale);
+            layers.AddRange(WindowLayers.Create(options));
+            foreach (var layer in layers) layer.Open(options);
+            var loaded = runtime.LoadScene(scene);
+            var loop = new Loop(options, runtime, host, renderer, layers, loaded ? null : ErrorText(scene, errors));
+            var result = loop.Run();
+            if (options.Report) Console.WriteLine(loop.Report.Format());
+            return loaded ? result : 1;
+        }
+        finally
+        {
+            for (var i = layers.Count - 1; i >= 0; i--)
+            {
+                try
+                {
+                    layers[i].Dispose();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+            }
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static string ErrorText(string scene, MemoryLogSink errors)
+    {
+        var lines = new List<string> { $"The scene \"{scene}\" couldn't be opened:" };
+        foreach (var m in errors.Messages(LogLevel.Error)) lines.Add(m);
+        return string.Join('\n', lines);
+    }
+
+    /// <summary>One run of the frame loop.</summary>
+    private sealed class Loop(LaunchOptions options, Runtime runtime, DesktopApplicationHost host, WorldRenderer renderer, List<IWindowLayer> layers, string? error)
+    {
+        private readonly InputSampler _input = new();
+        private readonly PhysicsDebugLayer _physicsDebug = new();
+        private readonly StatsOverlay _stats = new();
+        private readonly bool _fixedStep = UsesFixedStep(options);
+
+        public FrameReport Report { get; } = new();
+
+        public int Run()
+        {
+            var clock = Stopwatch.StartNew();
+            var pacer = new FramePacer(clock);
+            var last = clock.Elapsed.TotalSeconds;
+            var frames = 0;
+            var exitCode = 0;
+            while (!Raylib.WindowShouldClose() && !host.QuitRequested && !runtime.QuitRequested)
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                var realDelta = now - last;
+                var delta = Math.Min(realDelta, MaxFrameSeconds);
+                last = now;
+                // The first frame's time (shader compiles, uploads) counts as start-up, not as a frame.
+                if (frames > 1) Report.Add(realDelta * 1000.0);
+                HandleWindowKeys();
+                var width = Raylib.GetRenderWidth();
+                var height = Raylib.GetRenderHeight();
+                host.SetScreenSize(width, height);
+
+                _input.Sample(runtime.Input);
+                foreach (var layer in layers) layer.BeforeFrame(runtime);
+                if (error is null) runtime.RunFrame(_fixedStep ? FixedFrameSeconds : delta);
+                frames++;
+                var lastFrame = options.Frames is { } n && frames >= n || runtime.QuitRequested;
+
+                Raylib.BeginDrawing();
+                if (error is null)
+                {
+                    renderer.Draw(width, height);
+                    foreach (var layer in layers) layer.Draw(runtime, width, height);
+                    _physicsDebug.Draw(renderer.LastCamera);
+                }
+                else
+                {
+                    DrawError(error, width, height);
+                }
+                _stats.Update(delta);
+                _stats.Draw(renderer.DrawCount, RenderWorld.Lights.Count, renderer.RenderScale, width, height);
+                if (lastFrame && options.Screenshot is { } path && !Screenshot.Save(path)) exitCode = 1;
+                Raylib.EndDrawing();
+                if (frames == 1) Report.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+                if (error is null) runtime.EndFrame();
+                foreach (var layer in layers) layer.AfterFrame(runtime);
+                if (lastFrame) break;
+                if (!options.Uncapped) pacer.Wait(runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : 60);
+            }
+            return exitCode;
+        }
+
+        private void HandleWindowKeys()
+        {
+            var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) Raylib.ToggleBorderlessWindowed();
+            _physicsDebug.Update();
+        }
+
+        private static void DrawError(string text, int width, int height)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(28, 24, 32, 255));
+            var y = 40;
+            foreach (var line in text.Split('\n'))
+            {
+                Raylib.DrawText(line, 40, y, 20, y == 40 ? new Raylib_cs.Color(255, 200, 120, 255) : Raylib_cs.Color.RayWhite);
+                y += 28;
+                if (y > height - 40) break;
+            }
+            _ = width;
+        }
     }
 }

@@ -8,7 +8,7 @@ public static class AnimationAssets
 {
     private static readonly Dictionary<string, AnimationClip> s_clips = new(StringComparer.Ordinal);
 
-    /// <summary>Looks up an id the registry does not hold (e.g. loads <c>content/ID.anim.yaml</c>).</summary>
+    /// <summary>Looks up an id the registry does not hold; when unset, the running game's content library is asked (<c>content/ID.anim.yaml</c>).</summary>
     public static Func<string, AnimationClip?>? Resolver { get; set; }
 
     /// <summary>Registers a clip under its <see cref="Asset.Id"/> (or its name when the id is empty).</summary>
@@ -28,7 +28,7 @@ public static class AnimationAssets
     {
         if (string.IsNullOrEmpty(id)) return null;
         if (s_clips.TryGetValue(id, out var clip) && clip) return clip;
-        var resolved = Resolver?.Invoke(id);
+        var resolved = Resolver is { } resolver ? resolver(id) : (Runtime.Current?.Content is null ? null : Assets.Get<AnimationClip>(id));
         if (resolved is not null) s_clips[id] = resolved;
         return resolved;
     }

@@ -16,6 +16,8 @@ internal sealed class BehaviourTypeInfo
         HasStart = Overrides(type, nameof(Behaviour.Start));
         HasTriggerCallbacks = Overrides(type, nameof(Behaviour.OnTriggerEnter)) || Overrides(type, nameof(Behaviour.OnTriggerExit));
         HasApplicationQuit = Overrides(type, nameof(Behaviour.OnApplicationQuit));
+        HasCollisionEnter = Overrides(type, nameof(Behaviour.OnCollisionEnter));
+        HasControllerColliderHit = Overrides(type, nameof(Behaviour.OnControllerColliderHit));
     }
 
     public bool HasUpdate { get; }
@@ -24,6 +26,8 @@ internal sealed class BehaviourTypeInfo
     public bool HasStart { get; }
     public bool HasTriggerCallbacks { get; }
     public bool HasApplicationQuit { get; }
+    public bool HasCollisionEnter { get; }
+    public bool HasControllerColliderHit { get; }
 
     public static BehaviourTypeInfo For(Type type) => s_cache.GetOrAdd(type, static t => new BehaviourTypeInfo(t));
 

@@ -20,6 +20,9 @@ public sealed class Transform : Component
     /// <summary>Increases whenever this transform's world pose may have changed (own or a parent's move); physics uses it to resync bodies.</summary>
     public long ChangeStamp => _changeStamp;
 
+    /// <summary>The newest stamp handed out to any transform; unchanged means no transform has moved since it was read.</summary>
+    internal static long ChangeCounter => s_changeCounter;
+
     public Transform? Parent
     {
         get => ParentInternal;

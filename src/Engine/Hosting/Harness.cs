@@ -8,6 +8,7 @@ public sealed class Harness : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60.0;
     private readonly bool _ownsDataDirectory;
+    private ScriptedInput? _script;
 
     public Harness(IEnumerable<ISceneSource> sources, int seed = 1, string? dataDirectory = null)
     {
@@ -70,6 +71,75 @@ public sealed class Harness : IDisposable
             Runtime.Step(FrameSeconds);
         }
         return condition();
+    }
+
+    /// <summary>The scripted input source behind <see cref="Press"/> and friends (added to the runtime on first use).</summary>
+    public ScriptedInput Script
+    {
+        get
+        {
+            if (_script is null)
+            {
+                _script = new ScriptedInput();
+                Runtime.Input.AddSource(_script);
+            }
+            return _script;
+        }
+    }
+
+    /// <summary>Presses an action ("PlayerControl/B") in step 1 of the next frame, whatever its bindings; throws when no such action exists.</summary>
+    public Harness Press(string action)
+    {
+        RequireAction(action);
+        Script.PressAction(Runtime.FrameCount + 1, action);
+        return this;
+    }
+
+    /// <summary>Releases an action in step 1 of the next frame.</summary>
+    public Harness Release(string action)
+    {
+        RequireAction(action);
+        Script.ReleaseAction(Runtime.FrameCount + 1, action);
+        return this;
+    }
+
+    /// <summary>Presses an action, runs <paramref name="frames"/> frames with it held, then releases it (seen in the next frame).</summary>
+    public Harness Tap(string action, int frames = 3) => Press(action).RunFrames(frames).Release(action);
+
+    /// <summary>Presses a raw control ("&lt;Keyboard&gt;/k") in step 1 of the next frame, as a device would.</summary>
+    public Harness PressControl(string controlPath)
+    {
+        Script.Press(Runtime.FrameCount + 1, controlPath);
+        return this;
+    }
+
+    public Harness ReleaseControl(string controlPath)
+    {
+        Script.Release(Runtime.FrameCount + 1, controlPath);
+        return this;
+    }
+
+    /// <summary>Sets an axis or trigger ("&lt;Gamepad&gt;/rightTrigger") in step 1 of the next frame.</summary>
+    public Harness SetControl(string controlPath, float value)
+    {
+        Script.SetControl(Runtime.FrameCount + 1, controlPath, value);
+        return this;
+    }
+
+    public Harness TapControl(string controlPath, int frames = 3) => PressControl(controlPath).RunFrames(frames).ReleaseControl(controlPath);
+
+    /// <summary>Starts recording the input phases of this run as a replay.</summary>
+    public ReplayRecorder Record() => new(Runtime);
+
+    /// <summary>Loads the replay's scene and plays the replay from the next frame; throws with the log's errors when it cannot start.</summary>
+    public ReplayPlayer Play(Replay replay) =>
+        ReplayPlayer.Start(Runtime, replay) ?? throw new InvalidOperationException(string.Join(" | ", Log.Messages(LogLevel.Error)));
+
+    private void RequireAction(string action)
+    {
+        if (Runtime.Input.FindAction(action) is not null) return;
+        var known = Runtime.Input.KnownActionNames();
+        throw new InvalidOperationException($"No input action \"{action}\"; " + (known.Count == 0 ? "no input actions are enabled." : "there are " + string.Join(", ", known) + "."));
     }
 
     /// <summary>The object at a path from the active scene's root ("Canvas/Menu/Play"), or an exception naming the path.</summary>

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Homeward.Engine;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Homeward.Desktop.Rendering;
+
+/// <summary>
+/// The lit shader and the one Raylib material that carries it: per draw the material's diffuse colour and
+/// texture change and a few uniforms are set; per frame the lights, ambient and fog are uploaded.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly Shader _shader;
+    private RlMaterial _material;
+    private readonly int _locEmission, _locParams, _locTiling, _locViewPos, _locAmbientSky, _locAmbientGround;
+    private readonly int _locFogParams, _locFogColor, _locLightCount, _locPosType, _locDirRange, _locColorCos;
+    private readonly Vector4[] _posType = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] _dirRange = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] _colorCos = new Vector4[ShaderSources.MaxLights];
+    private bool _disposed;
+
+    public LitShader()
+    {
+        _shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
+        _locEmission = Raylib.GetShaderLocation(_shader, "colEmission");
+        _locParams = Raylib.GetShaderLocation(_shader, "matParams");
+        _locTiling = Raylib.GetShaderLocation(_shader, "uvTiling");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locAmbientSky = Raylib.GetShaderLocation(_shader, "ambientSky");
+        _locAmbientGround = Raylib.GetShaderLocation(_shader, "ambientGround");
+        _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
+        _locPosType = Raylib.GetShaderLocation(_shader, "lightPosType");
+        _locDirRange = Raylib.GetShaderLocation(_shader, "lightDirRange");
+        _locColorCos = Raylib.GetShaderLocation(_shader, "lightColorCos");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    /// <summary>Lights found in the scene this frame (beyond <see cref="ShaderSources.MaxLights"/> the weakest are dropped).</summary>
+    public int LightCount { get; private set; }
+
+    public void BeginFrame(Vector3 cameraWorld, RenderSettings? settings, Engine.Color fallbackAmbient)
+    {
+        var view = WorldSpace.ToRaylib(cameraWorld);
+        Raylib.SetShaderValue(_shader, _locViewPos, view, ShaderUniformDataType.Vec3);
+        Vector3 sky, ground, fogColor;
+        Vector4 fog;
+        if (settings is not null)
+        {
+            sky = Rgb(settings.ambientSkyColor) * settings.ambientIntensity;
+            ground = Rgb(settings.ambientGroundColor) * settings.ambientIntensity;
+            var span = MathF.Max(0.01f, settings.fogEnd - settings.fogStart);
+            fog = new Vector4(settings.fogStart, 1f / span, settings.fog ? 1f : 0f, 0f);
+            fogColor = Rgb(settings.fogColor);
+        }
+        else
+        {
+            sky = Rgb(fallbackAmbient);
+            ground = sky * 0.6f;
+            fog = Vector4.Zero;
+            fogColor = Vector3.Zero;
+        }
+        Raylib.SetShaderValue(_shader, _locAmbientSky, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbientGround, ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFogParams, fog, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _locFogColor, fogColor, ShaderUniformDataType.Vec3);
+        UploadLights();
+    }
+
+    private void UploadLights()
+    {
+        var lights = RenderWorld.Lights;
+        var n = 0;
+        // Directional lights first: a scene's sun must never be the light that falls off the end.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < lights.Count && n < ShaderSources.MaxLights; i++)
+            {
+                var l = lights[i];
+                if ((l.type == LightType.Directional) != (pass == 0)) continue;
+                var t = l.Transform;
+                var colour = Rgb(l.color) * MathF.Max(0f, l.intensity);
+                var forward = WorldSpace.ToRaylib(t.Forward);
+                _posType[n] = new Vector4(WorldSpace.ToRaylib(t.Position), (float)l.type);
+                _dirRange[n] = new Vector4(forward, MathF.Max(0.01f, l.range));
+                _colorCos[n] = new Vector4(colour, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad));
+                n++;
+            }
+        }
+        LightCount = n;
+        Raylib.SetShaderValue(_shader, _locLightCount, n, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        Raylib.SetShaderValueV(_shader, _locPosType, _posType, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(_shader, _locDirRange, _dirRange, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(_shader, _locColorCos, _colorCos, ShaderUniformDataType.Vec4, n);
+    }
+
+    public void Draw(Raylib_cs.Mesh mesh, Homeward.Engine.Material material, Texture2D texture, in Matrix4x4 raylibModel)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        var emission = Rgb(material.emission) * MathF.Max(0f, material.emissionIntensity);
+        Raylib.SetShaderValue(_shader, _locEmission, new Vector4(emission, 0f), ShaderUniformDataType.Vec4);
+        var smooth = Math.Clamp(material.smoothness, 0f, 1f);
+        var shininess = 4f + smooth * smooth * 124f;
+        Raylib.SetShaderValue(_shader, _locParams, new Vector4(MathF.Max(0f, material.specular), shininess, material.unlit ? 1f : 0f, 0.18f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _locTiling, material.tiling, ShaderUniformDataType.Vec2);
+        if (material.doubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(mesh, _material, raylibModel);
+        if (material.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    public static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+
+    public static RlColor ToRaylib(Engine.Color c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        // UnloadMaterial also unloads the shader (this material is its only owner) and every non-default map texture.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        Raylib.UnloadMaterial(_material);
+    }
+}

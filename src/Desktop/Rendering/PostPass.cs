@@ -1,0 +1,112 @@
+using System.Numerics;
+using Homeward.Engine;
+using Raylib_cs;
+
+namespace Homeward.Desktop.Rendering;
+
+/// <summary>
+/// Brings the scaled 3D image to the window: bloom (bright pass at a quarter of the window, two blurs),
+/// colour grading and a vignette in one composite shader, or a plain upscale when nothing is switched on.
+/// </summary>
+internal sealed class PostPass : IDisposable
+{
+    private readonly Shader _bright;
+    private readonly Shader _blur;
+    private readonly Shader _composite;
+    private readonly int _locThreshold, _locDirection, _locBloomTex, _locBloomIntensity, _locGrading, _locTint, _locVignette;
+    private readonly Texture2D _black;
+    private RenderTexture2D _bloomA;
+    private RenderTexture2D _bloomB;
+
+    public PostPass()
+    {
+        _bright = Raylib.LoadShaderFromMemory(null, ShaderSources.BrightFragment);
+        _blur = Raylib.LoadShaderFromMemory(null, ShaderSources.BlurFragment);
+        _composite = Raylib.LoadShaderFromMemory(null, ShaderSources.CompositeFragment);
+        _locThreshold = Raylib.GetShaderLocation(_bright, "threshold");
+        _locDirection = Raylib.GetShaderLocation(_blur, "direction");
+        _locBloomTex = Raylib.GetShaderLocation(_composite, "texture1");
+        _locBloomIntensity = Raylib.GetShaderLocation(_composite, "bloomIntensity");
+        _locGrading = Raylib.GetShaderLocation(_composite, "grading");
+        _locTint = Raylib.GetShaderLocation(_composite, "tint");
+        _locVignette = Raylib.GetShaderLocation(_composite, "vignette");
+        var img = Raylib.GenImageColor(1, 1, new Raylib_cs.Color(0, 0, 0, 255));
+        _black = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    public void Present(RenderTexture2D scene, int width, int height, PostProcessing? post)
+    {
+        var src = new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height);
+        var dst = new Rectangle(0, 0, width, height);
+        if (post is null || (!post.bloom && !post.grading && !post.vignette))
+        {
+            Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            return;
+        }
+        var bloomTex = _black;
+        if (post.bloom)
+        {
+            RenderBloom(scene, width, height, post.bloomThreshold);
+            bloomTex = _bloomA.Texture;
+        }
+        Raylib.BeginShaderMode(_composite);
+        Raylib.SetShaderValueTexture(_composite, _locBloomTex, bloomTex);
+        Raylib.SetShaderValue(_composite, _locBloomIntensity, post.bloom ? MathF.Max(0f, post.bloomIntensity) : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_composite, _locGrading, new Vector4(post.exposure, post.contrast, post.saturation, post.grading ? 1f : 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_composite, _locTint, LitShader.Rgb(post.tint), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_composite, _locVignette, post.vignette ? Math.Clamp(post.vignetteIntensity, 0f, 1f) : 0f, ShaderUniformDataType.Float);
+        Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    private void RenderBloom(RenderTexture2D scene, int width, int height, float threshold)
+    {
+        var bw = Math.Max(1, width / 4);
+        var bh = Math.Max(1, height / 4);
+        if (_bloomA.Texture.Width != bw || _bloomA.Texture.Height != bh)
+        {
+            UnloadTargets();
+            _bloomA = Raylib.LoadRenderTexture(bw, bh);
+            _bloomB = Raylib.LoadRenderTexture(bw, bh);
+            Raylib.SetTextureFilter(_bloomA.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(_bloomB.Texture, TextureFilter.Bilinear);
+        }
+        var full = new Rectangle(0, 0, bw, bh);
+        Raylib.BeginTextureMode(_bloomA);
+        Raylib.BeginShaderMode(_bright);
+        Raylib.SetShaderValue(_bright, _locThreshold, Math.Clamp(threshold, 0f, 0.99f), ShaderUniformDataType.Float);
+        Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height), full, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        Blur(_bloomA, _bloomB, new Vector2(1f / bw, 0f), full);
+        Blur(_bloomB, _bloomA, new Vector2(0f, 1f / bh), full);
+    }
+
+    private void Blur(RenderTexture2D from, RenderTexture2D to, Vector2 direction, Rectangle full)
+    {
+        Raylib.BeginTextureMode(to);
+        Raylib.BeginShaderMode(_blur);
+        Raylib.SetShaderValue(_blur, _locDirection, direction, ShaderUniformDataType.Vec2);
+        Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, full.Width, -full.Height), full, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void UnloadTargets()
+    {
+        if (_bloomA.Id != 0) Raylib.UnloadRenderTexture(_bloomA);
+        if (_bloomB.Id != 0) Raylib.UnloadRenderTexture(_bloomB);
+        _bloomA = default;
+        _bloomB = default;
+    }
+
+    public void Dispose()
+    {
+        UnloadTargets();
+        Raylib.UnloadTexture(_black);
+        Raylib.UnloadShader(_bright);
+        Raylib.UnloadShader(_blur);
+        Raylib.UnloadShader(_composite);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Homeward.Engine;
+using Raylib_cs;
+
+namespace Homeward.Desktop.Rendering;
+
+/// <summary>
+/// Draws the loaded scenes: sky gradient, lit meshes, effects, then post-processing to the window. The 3D
+/// pass renders at <see cref="RenderScale"/> of the window and is scaled up; the UI is drawn afterwards at
+/// full resolution by the window layers.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    /// <summary>Scale of the 3D pass when none is asked for: llvmpipe is fill-bound, and 0.75 keeps the gallery above 60 FPS at 1280×720.</summary>
+    public const float DefaultRenderScale = 0.75f;
+
+    private static readonly Homeward.Engine.Material s_defaultMaterial = new(new Engine.Color(0.8f, 0.8f, 0.8f));
+    private readonly LitShader _lit = new();
+    private readonly GpuMeshes _meshes = new();
+    private readonly Textures _textures = new();
+    private readonly EffectsPass _effects;
+    private readonly PostPass _post = new();
+    private readonly List<(MeshRenderer Renderer, float Distance)> _opaque = [];
+    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
+    private readonly Comparison<(MeshRenderer Renderer, float Distance)> _nearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private readonly Comparison<(MeshRenderer Renderer, float Distance)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private RenderTexture2D _scene;
+
+    /// <summary>Where the sky's horizon colour sits, as a fraction of the height from the top: a side view shows more sky than ground.</summary>
+    public const float HorizonHeight = 0.58f;
+
+    public WorldRenderer(float renderScale)
+    {
+        RenderScale = renderScale;
+        _effects = new EffectsPass(_textures);
+    }
+
+    public float RenderScale { get; set; }
+
+    /// <summary>The Raylib camera of the last frame (debug overlays draw with it).</summary>
+    public Camera3D LastCamera { get; private set; }
+
+    /// <summary>Mesh renderers drawn in the last frame.</summary>
+    public int DrawCount { get; private set; }
+
+    public void Draw(int width, int height)
+    {
+        var sw = Math.Max(1, (int)MathF.Round(width * RenderScale));
+        var sh = Math.Max(1, (int)MathF.Round(height * RenderScale));
+        if (_scene.Texture.Width != sw || _scene.Texture.Height != sh)
+        {
+            if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+            _scene = Raylib.LoadRenderTexture(sw, sh);
+            Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+        }
+        var settings = RenderSettings.Active;
+        var camera = Homeward.Engine.Camera.Main;
+        Raylib.BeginTextureMode(_scene);
+        DrawSky(settings, camera, sw, sh);
+        var (eye, forward, up, right) = CameraPose(camera);
+        var ortho = camera && camera!.orthographic;
+        // Raylib's orthographic "fovy" is the view's full height in world units.
+        var cam3 = new Camera3D(WorldSpace.ToRaylib(eye), WorldSpace.ToRaylib(eye + forward), WorldSpace.ToRaylib(up),
+            ortho ? 2f * camera!.orthographicSize : camera ? camera!.fieldOfView : 50f,
+            ortho ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        LastCamera = cam3;
+        Rlgl.SetClipPlanes(camera ? camera!.nearClipPlane : 0.3, camera ? camera!.farClipPlane : 1000.0);
+        Raylib.BeginMode3D(cam3);
+        _lit.BeginFrame(eye, settings, camera ? camera!.backgroundColor : new Engine.Color(0.5f, 0.5f, 0.5f));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(WorldSpace.CullFront);
+        DrawMeshes(eye);
+        Rlgl.SetCullFace(WorldSpace.CullBack);
+        _effects.Draw(eye, right, up);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        _post.Present(_scene, width, height, PostProcessing.Active);
+    }
+
+    private static (Vector3 Eye, Vector3 Forward, Vector3 Up, Vector3 Right) CameraPose(Homeward.Engine.Camera? camera)
+    {
+        if (camera)
+        {
+            var t = camera!.Transform;
+            return (t.Position, t.Forward, t.Up, t.Right);
+        }
+        // No camera in the scene: look at the origin from the usual side-view distance.
+        return (new Vector3(0f, 2f, -12f), Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX);
+    }
+
+    private static void DrawSky(RenderSettings? settings, Homeward.Engine.Camera? camera, int w, int h)
+    {
+        if (settings is null)
+        {
+            Raylib.ClearBackground(LitShader.ToRaylib(camera ? camera!.backgroundColor : new Engine.Color(0.19f, 0.3f, 0.47f)));
+            return;
+        }
+        var top = LitShader.ToRaylib(settings.skyTopColor);
+        var horizon = LitShader.ToRaylib(settings.skyHorizonColor);
+        var bottom = LitShader.ToRaylib(settings.skyBottomColor);
+        Raylib.ClearBackground(horizon);
+        var split = (int)(h * HorizonHeight);
+        Raylib.DrawRectangleGradientV(0, 0, w, split, top, horizon);
+        Raylib.DrawRectangleGradientV(0, split, w, h - split, horizon, bottom);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawMeshes(Vector3 eye)
+    {
+        var renderers = RenderWorld.MeshRenderers;
+        _opaque.Clear();
+        _transparent.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var material = r.sharedMaterial ? r.sharedMaterial! : s_defaultMaterial;
+            var d = Vector3.DistanceSquared(r.Transform.Position, eye);
+            if (material.IsTransparent) _transparent.Add((r, d));
+            else _opaque.Add((r, d));
+        }
+        // Near to far: llvmpipe skips shading hidden pixels, and the lit shader is the frame's main cost.
+        _opaque.Sort(_nearFirst);
+        var drawn = 0;
+        foreach (var (r, _) in _opaque)
+        {
+            if (DrawOne(r, r.sharedMaterial ? r.sharedMaterial! : s_defaultMaterial)) drawn++;
+        }
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(_farFirst);
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in _transparent)
+            {
+                if (DrawOne(r, r.sharedMaterial!)) drawn++;
+            }
+            Rlgl.EnableDepthMask();
+        }
+        DrawCount = drawn;
+    }
+
+    private bool DrawOne(MeshRenderer r, Homeward.Engine.Material material)
+    {
+        var mesh = r.DrawnMesh;
+        if (mesh is null || !_meshes.TryGet(mesh, out var gpu)) return false;
+        var texture = material.texture.Length > 0 && _textures.Get(material.texture) is { } t ? t : _textures.White;
+        var model = WorldSpace.ToRaylib(r.Transform.LocalToWorldMatrix);
+        _lit.Draw(gpu, material, texture, model);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+        _post.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _lit.Dispose();
+    }
+}

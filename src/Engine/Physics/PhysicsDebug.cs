@@ -1,0 +1,117 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Homeward.Engine;
+
+/// <summary>
+/// Data for the physics debug draw (drawn by the desktop window): the shapes of every collider, and —
+/// while <see cref="RecordCasts"/> is on — the queries made between the last two fixed steps
+/// (game queries only; the character mover's own sweeps are not recorded). Recording costs nothing while off.
+/// </summary>
+public static class PhysicsDebug
+{
+    private const int MaxCasts = 4096;
+    private static List<DebugCast> s_current = new(256);
+    private static List<DebugCast> s_last = new(256);
+
+    /// <summary>Record game queries for <see cref="GetCasts"/> (off by default).</summary>
+    public static bool RecordCasts { get; set; }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider of the running world, 3D and 2D.</summary>
+    public static void GetShapes(List<DebugShape> results)
+    {
+        results.Clear();
+        if (Runtime.Current?.Physics is not { } w) return;
+        Add(w.Colliders, results);
+        Add(w.Colliders2D, results);
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the queries recorded up to the last fixed step.</summary>
+    public static void GetCasts(List<DebugCast> results)
+    {
+        results.Clear();
+        results.AddRange(s_last);
+    }
+
+    private static void Add(IReadOnlyList<Collider> colliders, List<DebugShape> results)
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var t = c.CachedTransform ?? c.Transform;
+            c.GetLocalShape(out var s);
+            s.Scaled(t.LossyScale, out var size, out var radius, out var height);
+            c.GetWorldPose(out var pos, out var rot);
+            var shape = new DebugShape
+            {
+                Kind = s.Kind switch
+                {
+                    ShapeKind.Box => DebugShapeKind.Box,
+                    ShapeKind.Sphere => DebugShapeKind.Sphere,
+                    _ => DebugShapeKind.Capsule,
+                },
+                Position = c.Body is { } b ? (c.OwnsBody ? b.Position : pos) : pos,
+                Rotation = c.Body is { } b2 && c.OwnsBody && !c.IsCharacter ? b2.Orientation : rot,
+                Size = s.Kind switch
+                {
+                    ShapeKind.Box => size,
+                    ShapeKind.Sphere => new Vector3(radius),
+                    _ => new Vector3(radius, height, radius),
+                },
+                IsTrigger = c.isTrigger,
+                Layer = c.GameObject.Layer,
+                Collider = c,
+                State = StateOf(c),
+            };
+            results.Add(shape);
+        }
+    }
+
+    private static DebugBodyState StateOf(Collider c)
+    {
+        if (c.In2D) return DebugBodyState.TwoD;
+        if (c.IsCharacter) return DebugBodyState.Character;
+        if (c.Body is not { } body || body.MotionType == MotionType.Static) return DebugBodyState.Static;
+        if (!body.IsActive) return DebugBodyState.Sleeping;
+        return body.MotionType == MotionType.Kinematic ? DebugBodyState.Kinematic : DebugBodyState.Dynamic;
+    }
+
+    internal static void Record(in PhysicsSystem.Cast cast, bool hit, Vector3 hitPoint)
+    {
+        if (s_current.Count >= MaxCasts) return;
+        s_current.Add(new DebugCast
+        {
+            Kind = cast.Kind switch
+            {
+                PhysicsSystem.CastKind.Ray => DebugCastKind.Ray,
+                PhysicsSystem.CastKind.Sphere when cast.Direction == Vector3.Zero => DebugCastKind.OverlapSphere,
+                PhysicsSystem.CastKind.Sphere => DebugCastKind.Sphere,
+                PhysicsSystem.CastKind.Capsule => DebugCastKind.Capsule,
+                _ => DebugCastKind.Box,
+            },
+            Origin = cast.Origin,
+            Direction = cast.Direction,
+            Distance = MathF.Min(cast.Distance, 1000f),
+            Radius = cast.Radius,
+            HalfLength = cast.HalfLength,
+            HalfExtents = cast.HalfExtents,
+            Orientation = cast.Orientation,
+            Hit = hit,
+            HitPoint = hitPoint,
+        });
+    }
+
+    /// <summary>A fixed step ended: what was recorded since the previous one becomes the visible set.</summary>
+    internal static void EndStep()
+    {
+        if (!RecordCasts && s_current.Count == 0 && s_last.Count == 0) return;
+        (s_last, s_current) = (s_current, s_last);
+        s_current.Clear();
+    }
+
+    internal static void ClearCasts()
+    {
+        s_current.Clear();
+        s_last.Clear();
+    }
+}

@@ -1,0 +1,335 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Homeward.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    // Filter state read by the cached delegates (queries never nest, and filters call no game code).
+    private int _qMask;
+    private bool _qHitTriggers;
+    private bool _qMover;
+    private Collider? _qSelf;
+    private int _qMoverMask;
+    private readonly IDynamicTreeProxy?[] _qExcluded = new IDynamicTreeProxy?[4];
+    private int _qExcludedCount;
+    private Vector3 _qOrigin;
+    private Vector3 _qDirection;
+
+    private RaycastHit[] _hits = new RaycastHit[64];
+    private int _hitCount;
+    private Collider[] _overlapResults = new Collider[64];
+
+    private DynamicTree.RayCastFilterPre _rayPre = null!;
+    private DynamicTree.RayCastFilterPost _rayPostNearest = null!;
+    private DynamicTree.RayCastFilterPost _rayPostAll = null!;
+    private DynamicTree.SweepCastFilterPre _sweepPre = null!;
+    private DynamicTree.SweepCastFilterPost _sweepPostNearest = null!;
+    private DynamicTree.SweepCastFilterPost _sweepPostAll = null!;
+
+    private void InitQueries()
+    {
+        _rayPre = Accept;
+        _sweepPre = Accept;
+        _rayPostNearest = static r => r.Lambda > 0f || r.Normal.LengthSquared() > 0f;
+        _sweepPostNearest = static r => r.Lambda > 0f || r.Normal.LengthSquared() > 0f;
+        _rayPostAll = CollectRay;
+        _sweepPostAll = CollectSweep;
+    }
+
+    private void SetFilter(int mask, QueryTriggerInteraction triggers)
+    {
+        _qMask = mask;
+        _qHitTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
+        _qMover = false;
+    }
+
+    private bool Accept(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IOwnedShape owned) return false;
+        var c = owned.Owner;
+        if (!ReferenceEquals(c.Shape, proxy)) return false;
+        if (_qMover)
+        {
+            if (ReferenceEquals(c, _qSelf) || c.AppliedTrigger) return false;
+            if ((_qMoverMask & (1 << c.GameObject.Layer)) == 0) return false;
+            for (var i = 0; i < _qExcludedCount; i++)
+            {
+                if (ReferenceEquals(_qExcluded[i], proxy)) return false;
+            }
+            return true;
+        }
+        if ((_qMask & (1 << c.GameObject.Layer)) == 0) return false;
+        return _qHitTriggers || !c.AppliedTrigger;
+    }
+
+    private bool CollectRay(DynamicTree.RayCastResult r)
+    {
+        var inside = r.Lambda <= 0f && r.Normal.LengthSquared() == 0f;
+        AddHit(new RaycastHit
+        {
+            Point = inside ? _qOrigin : _qOrigin + _qDirection * r.Lambda,
+            Normal = inside ? -_qDirection : r.Normal,
+            Distance = inside ? 0f : r.Lambda,
+            Collider = ((IOwnedShape)r.Entity!).Owner,
+        });
+        return false;
+    }
+
+    private bool CollectSweep(DynamicTree.SweepCastResult r)
+    {
+        var inside = r.Lambda <= 0f && r.Normal.LengthSquared() == 0f;
+        AddHit(new RaycastHit
+        {
+            Point = inside ? _qOrigin : r.PointB,
+            Normal = inside ? -_qDirection : -(Vector3)r.Normal,
+            Distance = inside ? 0f : r.Lambda,
+            Collider = ((IOwnedShape)r.Entity!).Owner,
+        });
+        return false;
+    }
+
+    private void AddHit(in RaycastHit hit)
+    {
+        if (_hitCount == _hits.Length) Array.Resize(ref _hits, _hits.Length * 2);
+        _hits[_hitCount++] = hit;
+    }
+
+    /// <summary>Sorts the collected hits by distance, then by collider id (insertion sort: the lists are short).</summary>
+    private void SortHits()
+    {
+        var hits = _hits;
+        for (var i = 1; i < _hitCount; i++)
+        {
+            var h = hits[i];
+            var j = i - 1;
+            while (j >= 0 && Before(h, hits[j]))
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = h;
+        }
+        static bool Before(in RaycastHit a, in RaycastHit b) =>
+            a.Distance < b.Distance || (a.Distance == b.Distance && a.Collider!.Id < b.Collider!.Id);
+    }
+
+    // ---- casts ---------------------------------------------------------------------------------
+
+    internal enum CastKind
+    {
+        Ray,
+        Sphere,
+        Capsule,
+        Box,
+    }
+
+    /// <summary>One cast, described for the tree: shape, pose, direction.</summary>
+    internal struct Cast
+    {
+        public CastKind Kind;
+        public Vector3 Origin;
+        public Vector3 Direction;
+        public float Distance;
+        public float Radius;
+        public float HalfLength;
+        public Vector3 HalfExtents;
+        public Quaternion Orientation;
+    }
+
+    internal bool CastNearest(in Cast cast, int mask, QueryTriggerInteraction triggers, out RaycastHit hit)
+    {
+        EnsureSynced();
+        SetFilter(mask, triggers);
+        var found = CastTree(cast, all: false, out hit);
+        if (PhysicsDebug.RecordCasts) PhysicsDebug.Record(cast, found, hit.Point);
+        return found;
+    }
+
+    /// <summary>All hits, sorted by distance, in the internal buffer (valid until the next query).</summary>
+    internal ReadOnlySpan<RaycastHit> CastAll(Cast cast, int mask, QueryTriggerInteraction triggers)
+    {
+        EnsureSynced();
+        SetFilter(mask, triggers);
+        _hitCount = 0;
+        CastTree(cast, all: true, out _);
+        SortHits();
+        if (PhysicsDebug.RecordCasts) PhysicsDebug.Record(cast, _hitCount > 0, _hitCount > 0 ? _hits[0].Point : default);
+        return new ReadOnlySpan<RaycastHit>(_hits, 0, _hitCount);
+    }
+
+    internal int CastNonAlloc(Cast cast, RaycastHit[] results, int mask, QueryTriggerInteraction triggers)
+    {
+        var all = CastAll(cast, mask, triggers);
+        var n = Math.Min(all.Length, results.Length);
+        all[..n].CopyTo(results);
+        return n;
+    }
+
+    private bool CastTree(in Cast cast, bool all, out RaycastHit hit)
+    {
+        hit = default;
+        var tree = _world.DynamicTree;
+        _qOrigin = cast.Origin;
+        _qDirection = cast.Direction;
+        JVector origin = cast.Origin;
+        JVector dir = cast.Direction;
+        var maxLambda = cast.Distance;
+        IDynamicTreeProxy? proxy;
+        JVector normal, pointA, pointB;
+        float lambda;
+        bool found;
+        var post = all ? _sweepPostAll : _sweepPostNearest;
+        switch (cast.Kind)
+        {
+            case CastKind.Ray:
+                found = tree.RayCast(origin, dir, maxLambda, _rayPre, all ? _rayPostAll : _rayPostNearest, out proxy, out normal, out lambda);
+                if (found && !all)
+                {
+                    hit = new RaycastHit
+                    {
+                        Point = cast.Origin + cast.Direction * lambda,
+                        Normal = normal,
+                        Distance = lambda,
+                        Collider = ((IOwnedShape)proxy!).Owner,
+                    };
+                }
+                return found;
+            case CastKind.Sphere:
+                found = tree.SweepCastSphere(cast.Radius, in origin, in dir, maxLambda, _sweepPre, post, out proxy, out pointA, out pointB, out normal, out lambda);
+                break;
+            case CastKind.Capsule:
+            {
+                JQuaternion q = cast.Orientation;
+                found = tree.SweepCastCapsule(cast.Radius, cast.HalfLength, in q, in origin, in dir, maxLambda, _sweepPre, post, out proxy, out pointA, out pointB, out normal, out lambda);
+                break;
+            }
+            default:
+            {
+                JQuaternion q = cast.Orientation;
+                JVector half = cast.HalfExtents;
+                found = tree.SweepCastBox(in half, in q, in origin, in dir, maxLambda, _sweepPre, post, out proxy, out pointA, out pointB, out normal, out lambda);
+                break;
+            }
+        }
+        if (found && !all)
+        {
+            hit = new RaycastHit
+            {
+                Point = pointB,
+                Normal = -(Vector3)normal,
+                Distance = lambda,
+                Collider = ((IOwnedShape)proxy!).Owner,
+            };
+        }
+        return found;
+    }
+
+    // ---- overlaps ------------------------------------------------------------------------------
+
+    /// <summary>Colliders overlapping a sphere, sorted by id, in the internal buffer (valid until the next query).</summary>
+    internal ReadOnlySpan<Collider> OverlapSphere(Vector3 center, float radius, int mask, QueryTriggerInteraction triggers, bool firstOnly = false)
+    {
+        EnsureSynced();
+        SetFilter(mask, triggers);
+        var count = 0;
+        if (radius >= 0f && float.IsFinite(radius))
+        {
+            var r = MathF.Max(radius, 1e-5f);
+            var box = new JBoundingBox(center - new Vector3(r), center + new Vector3(r));
+            _candidates.Clear();
+            var sink = new ProxySink(_candidates);
+            _world.DynamicTree.Query(ref sink, in box);
+            var sphere = SupportPrimitives.CreateSphere(r);
+            JVector pos = center;
+            var identity = JQuaternion.Identity;
+            for (var i = 0; i < _candidates.Count; i++)
+            {
+                var proxy = _candidates[i];
+                if (!Accept(proxy)) continue;
+                var shape = (RigidBodyShape)proxy;
+                var body = shape.RigidBody;
+                if (!NarrowPhase.Overlap(in sphere, in shape, in identity, body.Orientation, in pos, body.Position)) continue;
+                if (count == _overlapResults.Length) Array.Resize(ref _overlapResults, count * 2);
+                _overlapResults[count++] = ((IOwnedShape)proxy).Owner;
+                if (firstOnly) break;
+            }
+            _candidates.Clear();
+            SortById(_overlapResults, count);
+        }
+        if (PhysicsDebug.RecordCasts)
+        {
+            PhysicsDebug.Record(new Cast { Kind = CastKind.Sphere, Origin = center, Radius = radius, Orientation = Quaternion.Identity }, count > 0, center);
+        }
+        return new ReadOnlySpan<Collider>(_overlapResults, 0, count);
+    }
+
+    /// <summary>2D colliders whose shape, seen in the X–Y plane, overlaps a circle.</summary>
+    internal ReadOnlySpan<Collider> OverlapCircle(Vector2 point, float radius, int mask, bool firstOnly = false)
+    {
+        var count = 0;
+        var list = _colliders2D;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if ((mask & (1 << c.GameObject.Layer)) == 0) continue;
+            if (c.isTrigger && !QueriesHitTriggers) continue;
+            if (!CircleTouches(c, point, radius)) continue;
+            if (count == _overlapResults.Length) Array.Resize(ref _overlapResults, count * 2);
+            _overlapResults[count++] = c;
+        }
+        SortById(_overlapResults, count);
+        if (firstOnly && count > 1) count = 1;
+        return new ReadOnlySpan<Collider>(_overlapResults, 0, count);
+    }
+
+    private static bool CircleTouches(Collider c, Vector2 p, float r)
+    {
+        var t = c.CachedTransform!;
+        c.GetLocalShape(out var s);
+        s.Scaled(t.LossyScale, out var size, out var radius, out var height);
+        c.GetWorldPose(out var pos, out var rot);
+        var center = new Vector2(pos.X, pos.Y);
+        switch (s.Kind)
+        {
+            case ShapeKind.Sphere:
+                return Vector2.DistanceSquared(center, p) <= (r + radius) * (r + radius);
+            case ShapeKind.Box:
+            {
+                // The point in the box's frame, at the box's own depth (z is ignored).
+                var local = Vector3.Transform(new Vector3(p.X, p.Y, pos.Z) - pos, Quaternion.Inverse(rot));
+                var half = size * 0.5f;
+                var q = new Vector2(Math.Clamp(local.X, -half.X, half.X), Math.Clamp(local.Y, -half.Y, half.Y));
+                return Vector2.DistanceSquared(q, new Vector2(local.X, local.Y)) <= r * r;
+            }
+            default:
+            {
+                var axis = Vector3.Transform(Vector3.UnitY, rot) * MathF.Max(0f, height * 0.5f - radius);
+                var a = center + new Vector2(axis.X, axis.Y);
+                var b = center - new Vector2(axis.X, axis.Y);
+                var ab = b - a;
+                var len2 = ab.LengthSquared();
+                var k = len2 > 1e-12f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+                var closest = a + ab * k;
+                return Vector2.DistanceSquared(closest, p) <= (r + radius) * (r + radius);
+            }
+        }
+    }
+
+    private static void SortById(Collider[] items, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var c = items[i];
+            var j = i - 1;
+            while (j >= 0 && items[j].Id > c.Id)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = c;
+        }
+    }
+}

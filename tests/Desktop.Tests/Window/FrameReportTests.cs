@@ -1,0 +1,32 @@
+using Homeward.Desktop.Window;
+
+namespace Homeward.Desktop.Tests.Window;
+
+public class FrameReportTests
+{
+    [Theory]
+    [InlineData(0.5, 50)]
+    [InlineData(0.95, 95)]
+    [InlineData(1.0, 100)]
+    public void Percentiles_use_the_nearest_rank(double p, double expected)
+    {
+        var values = Enumerable.Range(1, 100).Select(i => (double)i).ToArray();
+        Assert.Equal(expected, FrameReport.Percentile(values, p));
+    }
+
+    [Fact]
+    public void The_report_prints_one_figure_per_line()
+    {
+        var report = new FrameReport { StartupMs = 512.4 };
+        foreach (var ms in new[] { 10.0, 12.0, 30.0 }) report.Add(ms);
+        Assert.Equal(["frame-ms-median: 12.00", "frame-ms-p95: 30.00", "frame-ms-worst: 30.00", "startup-ms: 512"], report.Format().Split('\n'));
+    }
+
+    [Fact]
+    public void Links_are_recorded_and_passed_on_as_one_argument()
+    {
+        var host = new DesktopApplicationHost { LaunchBrowser = false };
+        host.OpenUrl(new Uri("https://example.org/a b?x=1;rm -rf /"));
+        Assert.Equal("https://example.org/a%20b?x=1;rm%20-rf%20/", Assert.Single(host.OpenedUrls).AbsoluteUri);
+    }
+}

@@ -1,0 +1,70 @@
+using Raylib_cs;
+
+namespace Homeward.Desktop.Tests.Window;
+
+/// <summary>A PNG read into memory (Raylib's image loader works without a window).</summary>
+internal sealed class Png
+{
+    private readonly Raylib_cs.Color[] _pixels;
+
+    private Png(int width, int height, Raylib_cs.Color[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public static unsafe Png Load(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) throw new InvalidOperationException($"{path} is not a readable image");
+        try
+        {
+            var colors = Raylib.LoadImageColors(image);
+            var pixels = new Raylib_cs.Color[image.Width * image.Height];
+            for (var i = 0; i < pixels.Length; i++) pixels[i] = colors[i];
+            Raylib.UnloadImageColors(colors);
+            return new Png(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Average colour of the (2r+1)² block around (x, y), from the top left, in 0–1 channels.</summary>
+    public Vector3 Average(int x, int y, int r = 2)
+    {
+        var sum = Vector3.Zero;
+        var n = 0;
+        for (var yy = Math.Max(0, y - r); yy <= Math.Min(Height - 1, y + r); yy++)
+        {
+            for (var xx = Math.Max(0, x - r); xx <= Math.Min(Width - 1, x + r); xx++)
+            {
+                var c = _pixels[yy * Width + xx];
+                sum += new Vector3(c.R, c.G, c.B) / 255f;
+                n++;
+            }
+        }
+        return sum / n;
+    }
+
+    /// <summary>Number of distinct colours on a coarse grid over the image: a blank or one-colour picture has one or two.</summary>
+    public int DistinctColours(int step = 8)
+    {
+        var set = new HashSet<int>();
+        for (var y = 0; y < Height; y += step)
+        {
+            for (var x = 0; x < Width; x += step)
+            {
+                var c = _pixels[y * Width + x];
+                set.Add(c.R << 16 | c.G << 8 | c.B);
+            }
+        }
+        return set.Count;
+    }
+}
