@@ -31,6 +31,9 @@ public partial class PlayerController : Behaviour
     /// <summary>The player has picked up the handgun (the rebirth sequence restores the weapon from it).</summary>
     [NonSerialized] public bool handGun;
 
+    /// <summary>What counts as ground (the checkpoint is set on it).</summary>
+    public LayerMask layerAsGround;
+
     /// <summary>The player's animation state machine (taken at start-up).</summary>
     [NonSerialized] public Animator? anim;
 
@@ -85,11 +88,20 @@ public partial class PlayerController : Behaviour
         if (unableObject) unableObject!.SetActive(false);
     }
 
-    /// <summary>Places the body at (pos.x, pos.y, 0).</summary>
-    public void SetPosition(Vector2 pos) => Transform.Position = new Vector3(pos.X, pos.Y, 0f);
+    /// <summary>Places the body at (pos.x, pos.y, 0), with the capsule's collision off while it is put there.</summary>
+    public void SetPosition(Vector2 pos) => PlaceBody(new Vector3(pos.X, pos.Y, 0f));
 
     /// <summary>Moves the body by (pos.x, pos.y, 0) from where it is.</summary>
-    public void AddPosition(Vector2 pos) => Transform.Position += new Vector3(pos.X, pos.Y, 0f);
+    public void AddPosition(Vector2 pos) => PlaceBody(Transform.Position + new Vector3(pos.X, pos.Y, 0f));
+
+    private void PlaceBody(Vector3 position)
+    {
+        var capsule = GetComponent<CharacterController>();
+        var wasOn = capsule is not null && capsule.Enabled;
+        if (wasOn) capsule!.Enabled = false;
+        Transform.Position = position;
+        if (wasOn) capsule!.Enabled = true;
+    }
 
     private void FaceAlongInput() => Transform.Forward = isFacingRight ? Vector3.UnitX : -Vector3.UnitX;
 }

@@ -17,11 +17,12 @@ internal static class TestLevel
         return source;
     }
 
-    public static void Build()
+    /// <summary>Builds the level into the scene being built and hands back its player.</summary>
+    public static PlayerController Build()
     {
         var player = new GameObject("Player");
         player.AddComponent<PlayerCheckWater>();
-        player.AddComponent<PlayerController>();
+        var controller = player.AddComponent<PlayerController>();
 
         var start = new GameObject("Start");
         start.Transform.Position = Start;
@@ -76,6 +77,7 @@ internal static class TestLevel
         menu.soundImage = sound;
         menu.musicImage = music;
         flow.AddComponent<PrefsResetter>();
+        return controller;
     }
 
     private static GameObject Child(GameObject parent, string name)
