@@ -53,7 +53,7 @@ internal static class TestLevel
         var sound = Child(canvas, "Sound").AddComponent<Image>();
         var music = Child(canvas, "Music").AddComponent<Image>();
 
-        new GameObject("Sound").AddComponent<SoundManager>().musicsGame = new AudioClip();
+        new GameObject("Sound").AddComponent<SoundManager>().musicsGame = AudioClip.Create("music", new float[44100]);
 
         var flow = new GameObject("GameFlow");
         var game = flow.AddComponent<GameManager>();
