@@ -65,13 +65,18 @@ public sealed partial class PhysicsSystem
         return flags;
     }
 
+    /// <summary>
+    /// Pushes the capsule out of whatever it overlaps, and back to a skin width from surfaces it has crept
+    /// closer to (sweeps near edges are only accurate to a few millimetres), deepest first.
+    /// </summary>
     private void Depenetrate(ref Vector3 pos, ref CollisionFlags flags)
     {
         var capsule = SupportPrimitives.CreateCapsule(_mvRadius, _mvHalf);
         var identity = JQuaternion.Identity;
+        var reach = _mvSkin + 0.01f;
         for (var iter = 0; iter < 4; iter++)
         {
-            var ext = new Vector3(_mvRadius + 0.01f, _mvRadius + _mvHalf + 0.01f, _mvRadius + 0.01f);
+            var ext = new Vector3(_mvRadius + reach, _mvRadius + _mvHalf + reach, _mvRadius + reach);
             var box = new JBoundingBox(pos - ext, pos + ext);
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
@@ -86,22 +91,31 @@ public sealed partial class PhysicsSystem
                 if (!Accept(proxy)) continue;
                 var shape = (RigidBodyShape)proxy;
                 var body = shape.RigidBody;
-                if (!NarrowPhase.Overlap(in capsule, in shape, in identity, body.Orientation, in p, body.Position)) continue;
-                NarrowPhase.Collision(in capsule, in shape, in identity, body.Orientation, in p, body.Position,
-                    out _, out var pointB, out var normal, out var penetration);
-                if (penetration <= best) continue;
-                // The normal points from the capsule into the other shape; push the other way, within the plane.
+                float need;
+                JVector normal, pointB;
+                if (NarrowPhase.Distance(in capsule, in shape, in identity, body.Orientation, in p, body.Position, out _, out pointB, out normal, out var distance))
+                {
+                    need = _mvSkin - distance;
+                    if (need <= 1e-3f) continue;
+                }
+                else
+                {
+                    NarrowPhase.Collision(in capsule, in shape, in identity, body.Orientation, in p, body.Position, out _, out pointB, out normal, out var penetration);
+                    need = MathF.Max(penetration, 0f) + _mvSkin;
+                }
+                if (need <= best) continue;
+                // The normal points from the capsule toward the other shape; push the other way, within the plane.
                 var push = -(Vector3)normal;
                 push.Z = 0f;
                 if (push.LengthSquared() < 1e-8f) continue;
-                best = penetration;
+                best = need;
                 bestPush = Vector3.Normalize(push);
                 bestPoint = pointB;
                 bestCollider = ((IOwnedShape)proxy).Owner;
             }
             _candidates.Clear();
             if (bestCollider is null) break;
-            pos += bestPush * (best + _mvSkin);
+            pos += bestPush * best;
             if (bestPush.Y >= _mvCosLimit) flags |= CollisionFlags.Below;
             else if (bestPush.Y <= -_mvCosLimit) flags |= CollisionFlags.Above;
             else flags |= CollisionFlags.Sides;
@@ -119,7 +133,7 @@ public sealed partial class PhysicsSystem
         {
             var dist = remaining.Length();
             var dir = remaining / dist;
-            if (!SweepCapsule(pos, dir, dist + _mvSkin, out var hit))
+            if (!SweepCapsule(pos, dir, dist + 2f * _mvSkin, out var hit))
             {
                 pos += remaining;
                 return;
@@ -144,6 +158,10 @@ public sealed partial class PhysicsSystem
             {
                 stepTried = true;
                 if (TryStep(ref pos, remaining, ref flags)) return;
+            }
+            if (travel < hit.Distance && SurfaceNormal(pos, hit.Proxy, out var here))
+            {
+                effN = walkable ? here : Horizontal(here);
             }
             remaining -= Vector3.Dot(remaining, effN) * effN;
             remaining.Z = 0f;
@@ -197,7 +215,7 @@ public sealed partial class PhysicsSystem
         {
             var dist = remaining.Length();
             var dir = remaining / dist;
-            if (!SweepCapsule(pos, dir, dist + _mvSkin, out var hit))
+            if (!SweepCapsule(pos, dir, dist + 2f * _mvSkin, out var hit))
             {
                 pos += remaining;
                 return;
@@ -219,12 +237,36 @@ public sealed partial class PhysicsSystem
             remaining = dir * (dist - travel);
             // Walkable ground stops a fall; steeper faces and ceilings are slid along.
             if (dir.Y < 0f && n.Y >= _mvCosLimit - 1e-5f) return;
+            if (travel < hit.Distance && SurfaceNormal(pos, hit.Proxy, out var here)) n = here;
             remaining -= Vector3.Dot(remaining, n) * n;
             remaining.Z = 0f;
             if (hasPrev && Vector3.Dot(remaining, prevN) < -1e-6f) return;
             prevN = n;
             hasPrev = true;
         }
+    }
+
+    /// <summary>
+    /// The surface normal facing the capsule where it now stands. A sweep's normal belongs to the contact ahead;
+    /// on an edge (a curved contact) sliding along that plane would close in on the edge.
+    /// </summary>
+    private bool SurfaceNormal(Vector3 pos, IDynamicTreeProxy proxy, out Vector3 normal)
+    {
+        var capsule = SupportPrimitives.CreateCapsule(_mvRadius, _mvHalf);
+        var shape = (RigidBodyShape)proxy;
+        var body = shape.RigidBody;
+        var q = JQuaternion.Identity;
+        JVector p = pos;
+        if (!NarrowPhase.Distance(in capsule, in shape, in q, body.Orientation, in p, body.Position, out _, out _, out var n, out _))
+        {
+            normal = default;
+            return false;
+        }
+        normal = -(Vector3)n;
+        normal.Z = 0f;
+        if (normal.LengthSquared() < 1e-10f) return false;
+        normal = Vector3.Normalize(normal);
+        return true;
     }
 
     private static Vector3 Horizontal(Vector3 n)
