@@ -6,6 +6,7 @@ var rest = args.Skip(1).ToArray();
 switch (workload)
 {
     case "engine": EngineBench.Run(rest); break;
+    case "physics": PhysicsBench.Run(rest); break;
     default:
         Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- WORKLOAD [args]");
         Console.Error.WriteLine("workloads: engine");

@@ -81,9 +81,9 @@ public sealed partial class PhysicsSystem
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
             _world.DynamicTree.Query(ref sink, in box);
-            var best = 0f;
-            Vector3 bestPush = default, bestPoint = default;
-            Collider? bestCollider = null;
+            // Each axis takes the strongest push either way: coplanar neighbours do not add up, wedges open up.
+            Vector3 up = default, down = default;
+            var any = false;
             JVector p = pos;
             for (var i = 0; i < _candidates.Count; i++)
             {
@@ -103,23 +103,25 @@ public sealed partial class PhysicsSystem
                     NarrowPhase.Collision(in capsule, in shape, in identity, body.Orientation, in p, body.Position, out _, out pointB, out normal, out var penetration);
                     need = MathF.Max(penetration, 0f) + _mvSkin;
                 }
-                if (need <= best) continue;
                 // The normal points from the capsule toward the other shape; push the other way, within the plane.
-                var push = -(Vector3)normal;
-                push.Z = 0f;
-                if (push.LengthSquared() < 1e-8f) continue;
-                best = need;
-                bestPush = Vector3.Normalize(push);
-                bestPoint = pointB;
-                bestCollider = ((IOwnedShape)proxy).Owner;
+                var dir = -(Vector3)normal;
+                dir.Z = 0f;
+                if (dir.LengthSquared() < 1e-8f) continue;
+                dir = Vector3.Normalize(dir);
+                var push = dir * need;
+                up = Vector3.Max(up, push);
+                down = Vector3.Min(down, push);
+                any = true;
+                if (dir.Y >= _mvCosLimit) flags |= CollisionFlags.Below;
+                else if (dir.Y <= -_mvCosLimit) flags |= CollisionFlags.Above;
+                else flags |= CollisionFlags.Sides;
+                RecordHit(((IOwnedShape)proxy).Owner, pointB, dir, dir, 0f);
             }
             _candidates.Clear();
-            if (bestCollider is null) break;
-            pos += bestPush * best;
-            if (bestPush.Y >= _mvCosLimit) flags |= CollisionFlags.Below;
-            else if (bestPush.Y <= -_mvCosLimit) flags |= CollisionFlags.Above;
-            else flags |= CollisionFlags.Sides;
-            RecordHit(bestCollider, bestPoint, bestPush, bestPush, 0f);
+            if (!any) break;
+            var total = up + down;
+            if (total.LengthSquared() < 1e-10f) break;
+            pos += total;
         }
     }
 
@@ -129,7 +131,7 @@ public sealed partial class PhysicsSystem
         var prevN = Vector3.Zero;
         var hasPrev = false;
         var stepTried = false;
-        for (var iter = 0; iter < 6 && remaining.LengthSquared() > 1e-12f; iter++)
+        for (var iter = 0; iter < 4 && remaining.LengthSquared() > 1e-12f; iter++)
         {
             var dist = remaining.Length();
             var dir = remaining / dist;
@@ -152,7 +154,8 @@ public sealed partial class PhysicsSystem
             var travel = Math.Clamp(hit.Distance - _mvSkin / MathF.Max(cos, 0.05f), 0f, dist);
             pos += dir * travel;
             RecordHit(hit.Collider, hit.Point, n, dir, travel);
-            flags |= walkable ? CollisionFlags.Below : n.Y <= -_mvCosLimit ? CollisionFlags.Above : CollisionFlags.Sides;
+            // Whatever blocks the sideways pass is a side contact (a low ceiling's slant as well).
+            flags |= walkable ? CollisionFlags.Below : n.Y <= -_mvCosLimit ? CollisionFlags.Sides | CollisionFlags.Above : CollisionFlags.Sides;
             remaining = dir * (dist - travel);
             if (!walkable && wasGrounded && !stepTried && _mvStepOffset > 0f)
             {
@@ -211,7 +214,7 @@ public sealed partial class PhysicsSystem
         var remaining = new Vector3(0f, dy, 0f);
         var prevN = Vector3.Zero;
         var hasPrev = false;
-        for (var iter = 0; iter < 6 && remaining.LengthSquared() > 1e-12f; iter++)
+        for (var iter = 0; iter < 3 && remaining.LengthSquared() > 1e-12f; iter++)
         {
             var dist = remaining.Length();
             var dir = remaining / dist;
