@@ -53,11 +53,11 @@ public static class PhysicsBench
 
         if (!report)
         {
-            UnityLike.Clear();
+            Tracked.Clear();
             return stats;
         }
 
-        var chars = UnityLike.Characters;
+        var chars = Tracked.Characters;
         FrameStats.Print("physics-ray-us", PerQuery(chars, static p => Physics.Raycast(p, Vector3.UnitX, 10f)), "us");
         FrameStats.Print("physics-spherecast-us", PerQuery(chars, static p => Physics.SphereCast(p, 0.45f, -Vector3.UnitY, out _, 2f)), "us");
         FrameStats.Print("physics-capsulecast-us", PerQuery(chars, static p => Physics.CapsuleCast(p - new Vector3(0, 0.5f, 0), p + new Vector3(0, 0.5f, 0), 0.45f, Vector3.UnitX, out _, 2f)), "us");
@@ -66,7 +66,7 @@ public static class PhysicsBench
 
         var enters = 0;
         var exits = 0;
-        foreach (var t in UnityLike.Triggers)
+        foreach (var t in Tracked.Triggers)
         {
             enters += t.enters;
             exits += t.exits;
@@ -75,7 +75,7 @@ public static class PhysicsBench
         FrameStats.Print("physics-trigger-exits", exits, "count");
         var finite = true;
         var sleeping = 0;
-        foreach (var p in UnityLike.Props)
+        foreach (var p in Tracked.Props)
         {
             var pos = p.Transform.Position;
             finite &= float.IsFinite(pos.X) && float.IsFinite(pos.Y) && float.IsFinite(pos.Z) && MathF.Abs(pos.Z) < 1e-3f;
@@ -88,7 +88,7 @@ public static class PhysicsBench
         FrameStats.Print("physics-characters-max-abs-z", span, "units");
         FrameStats.Print("physics-colliders", runtime.Physics.ColliderCount, "count");
         FrameStats.Print("physics-level-length", length, "units");
-        UnityLike.Clear();
+        Tracked.Clear();
         return stats;
     }
 
@@ -120,7 +120,7 @@ public static class PhysicsBench
     /// <summary>Builds the level in the X–Y plane (fixed seed); returns its length.</summary>
     private static float Build()
     {
-        UnityLike.Clear();
+        Tracked.Clear();
         s_groundObstacles.Clear();
         var rng = new System.Random(20240601);
         float Range(float a, float b) => a + (float)rng.NextDouble() * (b - a);
@@ -182,7 +182,7 @@ public static class PhysicsBench
             var box = go.AddComponent<BoxCollider>();
             box.size = new Vector3(Range(2f, 4f), 3f, 4f);
             box.isTrigger = true;
-            UnityLike.Triggers.Add(go.AddComponent<TriggerCounter>());
+            Tracked.Triggers.Add(go.AddComponent<TriggerCounter>());
         }
 
         for (var i = 0; i < 50; i++)
@@ -193,7 +193,7 @@ public static class PhysicsBench
             else go.AddComponent<BoxCollider>().size = new Vector3(Range(0.3f, 0.6f) * 2f);
             var rb = go.AddComponent<Rigidbody>();
             rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
-            UnityLike.Props.Add(rb);
+            Tracked.Props.Add(rb);
         }
 
         // Characters spread evenly, each on the first free spot of ground at or after its share of the level.
@@ -217,7 +217,7 @@ public static class PhysicsBench
             cc.height = 2f;
             var c = go.AddComponent<Character>();
             c.direction = i % 2 == 0 ? 1f : -1f;
-            UnityLike.Characters.Add(c);
+            Tracked.Characters.Add(c);
         }
         return length;
     }
@@ -234,7 +234,7 @@ public static class PhysicsBench
     }
 
     /// <summary>The objects the figures are read from.</summary>
-    private static class UnityLike
+    private static class Tracked
     {
         public static readonly List<Character> Characters = [];
         public static readonly List<TriggerCounter> Triggers = [];
