@@ -30,6 +30,9 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
     /// <summary>Commands and horizontal motion are accepted; cleared by victory and by being shot.</summary>
     [NonSerialized] public bool isPlaying = true;
 
+    /// <summary>The water sensor on the player's object (taken at start-up).</summary>
+    [NonSerialized] public PlayerCheckWater? playerCheckWater;
+
     /// <summary>While set, horizontal velocity keeps its value instead of being steered.</summary>
     [NonSerialized] public bool ignoreInputControl;
 
@@ -110,9 +113,11 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
         anim = GetComponent<Animator>();
         FaceAlongFacing();
         playerOverrideParametersChecker = GetComponent<PlayerOverrideParametersChecker>();
+        playerCheckWater = GetComponent<PlayerCheckWater>();
         _enemyLayer = LayerMask.GetMask("Enemy");
         SetupParameter();
         if (ControllerInput.Instance) ControllerInput.Instance!.allowJump = true;
+        if (playerCheckWater) playerCheckWater!.isUnderWater = false;
         if (unableObject) unableObject!.SetActive(false);
     }
 
@@ -128,7 +133,9 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
         if (!game || game!.gameState != GameState.Playing)
         {
             velocity.X = 0f;
-            velocity.Y += gravity * dt;
+            // Under water the body sinks slowly instead of falling.
+            if (playerCheckWater && playerCheckWater!.isUnderWater) velocity.Y -= dt;
+            else velocity.Y += gravity * dt;
             input.X = 0f;
             _controller!.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
             CheckGround();

@@ -24,7 +24,7 @@ public class GroundMovementTests
         Assert.True(w.Player.isFacingRight);
         w.RunSeconds(2);
         Assert.Equal(4f, w.Player.velocity.X, 2);
-        Assert.Equal(Vector3.UnitX, w.Player.Transform.Forward);
+        Assert.True(Vector3.Distance(Vector3.UnitX, w.Player.Transform.Forward) < 1e-4f);
         var x = w.Position.X;
         w.RunSeconds(1);
         Assert.Equal(4f, w.Position.X - x, 1);
@@ -106,18 +106,27 @@ public class GroundMovementTests
         Assert.Equal(0f, w.Position.X, 3);
     }
 
-    [Fact]
-    public void A_player_standing_with_its_centre_past_an_edge_is_drawn_toward_its_facing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_player_standing_with_its_centre_past_an_edge_is_drawn_toward_its_facing(bool facingRight)
     {
-        // A ledge ending at x = 0.2: the player at x = 0.4 stands on its corner with nothing below its centre.
+        // A ledge ending at x = 0.2: the player at x = 0.45 stands on its corner with nothing below its centre.
         using var w = PlayerWorld.Create(
             build: () => PlayerWorld.Box("Ledge", new Vector3(-4.8f, 5f, 0f), new Vector3(10f, 1f, 4f)),
-            start: new Vector3(0.45f, 5.6f, 0f));
-        w.Run(3);
-        Assert.True(w.Player.isGrounded);
-        var x = w.Position.X;
-        w.Run(10);
-        Assert.True(w.Position.X > x + 0.05f, $"expected a nudge to the right from {x}, at {w.Position.X}");
+            start: new Vector3(0.45f, 5.6f, 0f),
+            setup: p => p.inputLastTime = new Vector2(facingRight ? 1f : -1f, 0f));
+        w.Run(30);
+        if (facingRight)
+        {
+            Assert.True(w.Position.X > 0.55f, $"expected a nudge off the edge, at {w.Position}");
+            Assert.True(w.Position.Y < 5f, "the player should have dropped off the edge");
+        }
+        else
+        {
+            Assert.True(w.Position.X < 0.3f, $"expected a nudge back onto the ledge, at {w.Position}");
+            Assert.True(w.Player.isGrounded);
+        }
     }
 
     [Fact]

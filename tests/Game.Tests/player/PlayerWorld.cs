@@ -50,6 +50,7 @@ internal sealed class PlayerWorld : IDisposable
         var h = new Harness(scenes).Load("Test");
         var world = new PlayerWorld(h);
         world.Run(2);
+        if (start is null) world.Land();
         return world;
     }
 
