@@ -35,6 +35,7 @@ public class ControllerInput : Behaviour
     [NonSerialized] private bool _pointerInUse;
     [NonSerialized] private Vector2 _lastPointer;
     [NonSerialized] private bool _hasLastPointer;
+    [NonSerialized] private bool _feedingKeys;
 
     protected override void Awake()
     {
@@ -185,11 +186,22 @@ public class ControllerInput : Behaviour
     /// The stick's share of a frame in water: the held keys or d-pad become the stick's value when it is
     /// not dragged, then its value steers the player (steps of more than 0.3 move; a centred vertical stops).
     /// </summary>
-    internal void UpdateJoystick()
+    public void UpdateJoystick()
     {
         if (!joystick) return;
         var stick = joystick!;
-        if (!stick.IsHeld) stick.SetExternalDirection(HeldDirection());
+        var held = HeldDirection();
+        if (held != Vector2.Zero)
+        {
+            stick.SetExternalDirection(held);
+            _feedingKeys = true;
+        }
+        else if (_feedingKeys)
+        {
+            // The keys were let go: the stick recentres (a drag, if any, still wins).
+            stick.ClearExternalDirection();
+            _feedingKeys = false;
+        }
         var value = stick.Direction;
         var x = value.X;
         var y = value.Y;

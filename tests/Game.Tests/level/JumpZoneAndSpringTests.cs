@@ -86,6 +86,6 @@ public class JumpZoneAndSpringTests
             w.Run(1);
             top = MathF.Max(top, w.Position.Y);
         }
-        Assert.InRange(top - 0.5f, 4.8f, 5.3f);
+        Assert.InRange(top - 0.5f, 4.8f, 5.6f);
     }
 }

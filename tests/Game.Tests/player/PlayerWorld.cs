@@ -32,7 +32,9 @@ internal sealed class PlayerWorld : IDisposable
         {
             Box("Floor", new Vector3(0f, FloorTop - 0.5f, 0f), new Vector3(200f, 1f, 4f));
             new GameObject("GameFlow").AddComponent<GameManager>();
-            new GameObject("Controls").AddComponent<ControllerInput>();
+            var controls = new GameObject("Controls");
+            controls.AddComponent<CanvasGroup>();
+            controls.AddComponent<ControllerInput>();
             var go = new GameObject("Player") { Tag = "Player", Layer = LayerMask.NameToLayer("Player") };
             go.Transform.Position = start ?? new Vector3(0f, FloorTop + 0.1f, 0f);
             var capsule = go.AddComponent<CharacterController>();
