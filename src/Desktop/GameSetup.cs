@@ -27,6 +27,17 @@ public static class GameSetup
     /// <summary>The content folder copied next to the program, else the nearest content/ with a build.yaml above the current folder.</summary>
     public static string? FindContentRoot() => ContentLibrary.FindRoot();
 
+    /// <summary>
+    /// A level opened straight from the command line is played as if chosen on the level map, so that
+    /// finishing it unlocks the next one.
+    /// </summary>
+    public static void OpeningScene(string? scene)
+    {
+        if (scene is null || !scene.StartsWith("Level ", StringComparison.Ordinal)) return;
+        if (int.TryParse(scene.AsSpan(6), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level) && level > 0)
+            Homeward.Game.GlobalValue.levelPlaying = level;
+    }
+
     public const string LogFileName = "homeward.log";
 
     /// <summary>

@@ -47,6 +47,7 @@ public static class HeadlessRunner
             ReplayPlayer? player = null;
             if (replay is not null)
             {
+                GameSetup.OpeningScene(options.Scene ?? replay.Scene);
                 player = ReplayPlayer.Start(runtime, replay, options.Scene);
                 if (player is null) return 1;
             }
@@ -58,15 +59,22 @@ public static class HeadlessRunner
                     Console.Error.WriteLine("homeward: there is no scene to run (the build list is empty)");
                     return 1;
                 }
+                GameSetup.OpeningScene(scene);
                 if (!runtime.LoadScene(scene)) return 1;
             }
             var recorder = options.RecordFile is not null ? new ReplayRecorder(runtime) : null;
             var frames = options.Frames ?? player?.Length ?? 600;
             var run = 0;
+            var state = Homeward.Game.GameManager.Instance is { } startManager ? startManager.gameState : (Homeward.Game.GameState?)null;
             while (run < frames && !runtime.QuitRequested && player is not { Failed: true })
             {
                 runtime.Step(FrameSeconds);
                 run++;
+                // A level's game state changes are part of the summary a replay is checked by.
+                var now = Homeward.Game.GameManager.Instance is { } manager ? manager.gameState : (Homeward.Game.GameState?)null;
+                if (now != state && now is { } changed)
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless: frame {run}: game state {changed}"));
+                state = now;
             }
             if (recorder is not null && options.RecordFile is { } recordFile)
             {
@@ -83,6 +91,8 @@ public static class HeadlessRunner
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"headless: scene \"{runtime.ActiveScene.Name}\", {run} frames, game time {Time.GameTime:0.00} s, {counter.Warnings} warnings, {counter.Errors} errors"));
+            if (state is { } final)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless: game state {final}, LevelHighest {Homeward.Game.GlobalValue.LevelHighest}"));
             return counter.Errors > 0 ? 1 : 0;
         }
         finally

@@ -91,6 +91,7 @@ public static class WindowHost
             renderer = new WorldRenderer(options.RenderScale ?? WorldRenderer.DefaultRenderScale);
             layers.AddRange(WindowLayers.Create(options));
             foreach (var layer in layers) layer.Open(options);
+            GameSetup.OpeningScene(scene);
             var loaded = runtime.LoadScene(scene);
             var loop = new Loop(options, runtime, host, renderer, layers, loaded ? null : ErrorText(scene, errors));
             var result = loop.Run();
