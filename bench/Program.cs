@@ -10,6 +10,7 @@ switch (workload)
     case "animation": AnimationBench.Run(rest); break;
     case "audio": AudioBench.Run(rest); break;
     case "physics": PhysicsBench.Run(rest); break;
+    case "level": LevelBench.Run(rest); break;
     default:
         Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- WORKLOAD [args]");
         Console.Error.WriteLine("workloads: engine, content, animation, physics, audio");

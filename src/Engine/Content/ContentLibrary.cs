@@ -388,6 +388,8 @@ public sealed class ContentLibrary : ISceneSource
             var stem = fileName[..^".yaml".Length];
             if (!stem.Contains('.')) continue; // build.yaml, layers.yaml and other plain settings files
             var kind = KindOf(rel);
+            // Replays (NAME.replay.yaml) are read by the replay player and the hosts, not as assets.
+            if (kind == "replay") continue;
             var id = rel[..^(kind.Length + ".yaml".Length + 1)];
             if (Types.AssetTypeOfKind(kind) is null)
             {

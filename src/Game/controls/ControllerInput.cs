@@ -242,7 +242,9 @@ public class ControllerInput : Behaviour
 
     private void TrackPointer()
     {
+        // The first position a host reports is where the mouse happens to rest, not a use of it.
         var p = UiInput.PointerPosition;
+        if (p == Vector2.Zero && !_hasLastPointer) return;
         var moved = _hasLastPointer && p != _lastPointer;
         _lastPointer = p;
         _hasLastPointer = true;

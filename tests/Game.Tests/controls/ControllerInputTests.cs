@@ -115,7 +115,11 @@ public class ControllerInputTests
         input.ShowController(true);
         Assert.Equal(0f, group.alpha);
         Assert.False(group.blocksRaycasts);
+        // Where the mouse rests when the level opens is not a use of it.
         UiInput.PointerMove(new Vector2(200f, 200f));
+        w.Run(2);
+        Assert.Equal(0f, group.alpha);
+        UiInput.PointerMove(new Vector2(220f, 200f));
         w.Run(2);
         Assert.Equal(1f, group.alpha);
         Assert.True(group.blocksRaycasts);
