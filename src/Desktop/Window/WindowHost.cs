@@ -102,6 +102,7 @@ public static class WindowHost
             InputSampler.LoadMappings(runtime.DataDirectory);
             host.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             renderer = new WorldRenderer(options.RenderScale ?? WorldRenderer.DefaultRenderScale);
+            PhysicsDebugLayer.Source = PhysicsDebugSource.Fill;
             layers.AddRange(WindowLayers.Create(options));
             foreach (var layer in layers) layer.Open(options);
             ReplayPlayer? player = null;
@@ -125,6 +126,8 @@ public static class WindowHost
         finally
         {
             recorder?.Dispose();
+            PhysicsDebugLayer.Source = null;
+            PhysicsDebug.RecordCasts = false;
             for (var i = layers.Count - 1; i >= 0; i--)
             {
                 try
@@ -241,6 +244,8 @@ public static class WindowHost
             var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) Raylib.ToggleBorderlessWindowed();
             _physicsDebug.Update();
+            // Queries are recorded only while someone looks at them.
+            PhysicsDebug.RecordCasts = _physicsDebug.Visible;
         }
 
         private static void DrawError(string text, int width, int height)
