@@ -8,6 +8,8 @@ switch (workload)
     case "engine": EngineBench.Run(rest); break;
     case "content": ContentBench.Run(rest); break;
     case "animation": AnimationBench.Run(rest); break;
+    case "audio": AudioBench.Run(rest); break;
+    case "physics": PhysicsBench.Run(rest); break;
     default:
         Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- WORKLOAD [args]");
         Console.Error.WriteLine("workloads: engine, content, animation, physics, audio");

@@ -29,4 +29,24 @@ public static class GameSetup
 
     /// <summary>The content folder copied next to the program, else the nearest content/ with a build.yaml above the current folder.</summary>
     public static string? FindContentRoot() => ContentLibrary.FindRoot();
+
+    public const string LogFileName = "homeward.log";
+
+    /// <summary>
+    /// The log file of this run in the data folder (<paramref name="dataDirectory"/> or the platform default),
+    /// truncated at start; null with a warning on the console when it cannot be opened.
+    /// </summary>
+    public static FileLogSink? OpenLogFile(string? dataDirectory)
+    {
+        var path = Path.Combine(dataDirectory ?? RuntimeOptions.DefaultDataDirectory(), LogFileName);
+        try
+        {
+            return new FileLogSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"homeward: the log file {path} could not be opened ({e.Message}); logging to the console only");
+            return null;
+        }
+    }
 }

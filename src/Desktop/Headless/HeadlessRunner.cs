@@ -21,6 +21,8 @@ public static class HeadlessRunner
         var console = new ConsoleLogSink();
         Log.AddSink(counter);
         Log.AddSink(console);
+        using var logFile = GameSetup.OpenLogFile(options.DataDirectory);
+        if (logFile is not null) Log.AddSink(logFile);
         try
         {
             Replay? replay = null;
@@ -85,6 +87,7 @@ public static class HeadlessRunner
         }
         finally
         {
+            if (logFile is not null) Log.RemoveSink(logFile);
             Log.RemoveSink(console);
             Log.RemoveSink(counter);
         }

@@ -33,12 +33,15 @@ public static class WindowHost
         var errors = new MemoryLogSink();
         Log.AddSink(console);
         Log.AddSink(errors);
+        using var logFile = GameSetup.OpenLogFile(options.DataDirectory);
+        if (logFile is not null) Log.AddSink(logFile);
         try
         {
             return RunWindow(options, errors);
         }
         finally
         {
+            if (logFile is not null) Log.RemoveSink(logFile);
             Log.RemoveSink(errors);
             Log.RemoveSink(console);
         }

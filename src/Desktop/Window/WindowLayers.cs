@@ -10,6 +10,7 @@ public static class WindowLayers
         _ = options;
         return
         [
+            new Audio.AudioOutput(),
             new Ui.UiLayer(),
             new Ads.AdOverlayLayer(), // last: the full-screen ad card draws over everything
         ];

@@ -184,6 +184,9 @@ public sealed class Harness : IDisposable
 
     public IEnumerable<string> Errors => Log.Messages(LogLevel.Error);
 
+    /// <summary>Every sound played so far (clip, volume, time, source), oldest first.</summary>
+    public IReadOnlyList<AudioPlay> Sounds => Runtime.Audio.Plays;
+
     public void Dispose()
     {
         Runtime.Dispose();

@@ -60,6 +60,6 @@ public abstract class Collider : Behaviour
         var t = CachedTransform ?? Transform;
         GetLocalShape(out var s);
         position = t.TransformPoint(s.Center);
-        rotation = IsCharacter ? Quaternion.Identity : t.Rotation * LocalShape.DirectionRotation(s.Direction);
+        rotation = IsCharacter ? Quaternion.Identity : s.Kind == ShapeKind.Capsule ? t.Rotation * LocalShape.DirectionRotation(s.Direction) : t.Rotation;
     }
 }

@@ -60,7 +60,7 @@ public sealed partial class PhysicsSystem
                 _overlaps.Add(new Overlap(PairKey(trig, other), trig, other));
             }
         }
-        CollectionsMarshal.AsSpan(_overlaps).Sort(default(OverlapOrder));
+        SortOverlaps(_overlaps);
 
         // Merge the two sorted lists: pairs that vanished exit, new ones enter.
         _exits.Clear();
@@ -186,7 +186,7 @@ public sealed partial class PhysicsSystem
                 pc.Collider2 = c2;
                 pc.Order = c1 is null || c2 is null ? long.MaxValue : ((long)Math.Min(c1.Id, c2.Id) << 32) | (uint)Math.Max(c1.Id, c2.Id);
             }
-            span.Sort(default(ContactOrder));
+            SortContacts(span);
             for (var i = 0; i < _pendingContacts.Count; i++)
             {
                 var pc = _pendingContacts[i];
@@ -352,14 +352,36 @@ public sealed partial class PhysicsSystem
         public long Order;
     }
 
-    private readonly struct OverlapOrder : IComparer<Overlap>
+    // Insertion sorts: the lists are short and nearly sorted, and the framework's span sort allocates a delegate.
+    private static void SortOverlaps(List<Overlap> list)
     {
-        public int Compare(Overlap a, Overlap b) => a.Key.CompareTo(b.Key);
+        var span = CollectionsMarshal.AsSpan(list);
+        for (var i = 1; i < span.Length; i++)
+        {
+            var x = span[i];
+            var j = i - 1;
+            while (j >= 0 && span[j].Key > x.Key)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = x;
+        }
     }
 
-    private readonly struct ContactOrder : IComparer<PendingContact>
+    private static void SortContacts(Span<PendingContact> span)
     {
-        public int Compare(PendingContact a, PendingContact b) => a.Order.CompareTo(b.Order);
+        for (var i = 1; i < span.Length; i++)
+        {
+            var x = span[i];
+            var j = i - 1;
+            while (j >= 0 && span[j].Order > x.Order)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = x;
+        }
     }
 
     /// <summary>Collects tree candidates into a reused list (a struct sink: no allocation per query).</summary>

@@ -65,20 +65,25 @@ public sealed partial class PhysicsSystem
         return flags;
     }
 
+    /// <summary>
+    /// Pushes the capsule out of whatever it overlaps, and back to a skin width from surfaces it has crept
+    /// closer to (sweeps near edges are only accurate to a few millimetres), deepest first.
+    /// </summary>
     private void Depenetrate(ref Vector3 pos, ref CollisionFlags flags)
     {
         var capsule = SupportPrimitives.CreateCapsule(_mvRadius, _mvHalf);
         var identity = JQuaternion.Identity;
+        var reach = _mvSkin + 0.01f;
         for (var iter = 0; iter < 4; iter++)
         {
-            var ext = new Vector3(_mvRadius + 0.01f, _mvRadius + _mvHalf + 0.01f, _mvRadius + 0.01f);
+            var ext = new Vector3(_mvRadius + reach, _mvRadius + _mvHalf + reach, _mvRadius + reach);
             var box = new JBoundingBox(pos - ext, pos + ext);
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
             _world.DynamicTree.Query(ref sink, in box);
-            var best = 0f;
-            Vector3 bestPush = default, bestPoint = default;
-            Collider? bestCollider = null;
+            // Each axis takes the strongest push either way: coplanar neighbours do not add up, wedges open up.
+            Vector3 up = default, down = default;
+            var any = false;
             JVector p = pos;
             for (var i = 0; i < _candidates.Count; i++)
             {
@@ -86,26 +91,37 @@ public sealed partial class PhysicsSystem
                 if (!Accept(proxy)) continue;
                 var shape = (RigidBodyShape)proxy;
                 var body = shape.RigidBody;
-                if (!NarrowPhase.Overlap(in capsule, in shape, in identity, body.Orientation, in p, body.Position)) continue;
-                NarrowPhase.Collision(in capsule, in shape, in identity, body.Orientation, in p, body.Position,
-                    out _, out var pointB, out var normal, out var penetration);
-                if (penetration <= best) continue;
-                // The normal points from the capsule into the other shape; push the other way, within the plane.
-                var push = -(Vector3)normal;
-                push.Z = 0f;
-                if (push.LengthSquared() < 1e-8f) continue;
-                best = penetration;
-                bestPush = Vector3.Normalize(push);
-                bestPoint = pointB;
-                bestCollider = ((IOwnedShape)proxy).Owner;
+                float need;
+                JVector normal, pointB;
+                if (NarrowPhase.Distance(in capsule, in shape, in identity, body.Orientation, in p, body.Position, out _, out pointB, out normal, out var distance))
+                {
+                    need = _mvSkin - distance;
+                    if (need <= 1e-3f) continue;
+                }
+                else
+                {
+                    NarrowPhase.Collision(in capsule, in shape, in identity, body.Orientation, in p, body.Position, out _, out pointB, out normal, out var penetration);
+                    need = MathF.Max(penetration, 0f) + _mvSkin;
+                }
+                // The normal points from the capsule toward the other shape; push the other way, within the plane.
+                var dir = -(Vector3)normal;
+                dir.Z = 0f;
+                if (dir.LengthSquared() < 1e-8f) continue;
+                dir = Vector3.Normalize(dir);
+                var push = dir * need;
+                up = Vector3.Max(up, push);
+                down = Vector3.Min(down, push);
+                any = true;
+                if (dir.Y >= _mvCosLimit) flags |= CollisionFlags.Below;
+                else if (dir.Y <= -_mvCosLimit) flags |= CollisionFlags.Above;
+                else flags |= CollisionFlags.Sides;
+                RecordHit(((IOwnedShape)proxy).Owner, pointB, dir, dir, 0f);
             }
             _candidates.Clear();
-            if (bestCollider is null) break;
-            pos += bestPush * (best + _mvSkin);
-            if (bestPush.Y >= _mvCosLimit) flags |= CollisionFlags.Below;
-            else if (bestPush.Y <= -_mvCosLimit) flags |= CollisionFlags.Above;
-            else flags |= CollisionFlags.Sides;
-            RecordHit(bestCollider, bestPoint, bestPush, bestPush, 0f);
+            if (!any) break;
+            var total = up + down;
+            if (total.LengthSquared() < 1e-10f) break;
+            pos += total;
         }
     }
 
@@ -115,11 +131,11 @@ public sealed partial class PhysicsSystem
         var prevN = Vector3.Zero;
         var hasPrev = false;
         var stepTried = false;
-        for (var iter = 0; iter < 6 && remaining.LengthSquared() > 1e-12f; iter++)
+        for (var iter = 0; iter < 4 && remaining.LengthSquared() > 1e-12f; iter++)
         {
             var dist = remaining.Length();
             var dir = remaining / dist;
-            if (!SweepCapsule(pos, dir, dist + _mvSkin, out var hit))
+            if (!SweepCapsule(pos, dir, dist + 2f * _mvSkin, out var hit))
             {
                 pos += remaining;
                 return;
@@ -138,12 +154,17 @@ public sealed partial class PhysicsSystem
             var travel = Math.Clamp(hit.Distance - _mvSkin / MathF.Max(cos, 0.05f), 0f, dist);
             pos += dir * travel;
             RecordHit(hit.Collider, hit.Point, n, dir, travel);
-            flags |= walkable ? CollisionFlags.Below : n.Y <= -_mvCosLimit ? CollisionFlags.Above : CollisionFlags.Sides;
+            // Whatever blocks the sideways pass is a side contact (a low ceiling's slant as well).
+            flags |= walkable ? CollisionFlags.Below : n.Y <= -_mvCosLimit ? CollisionFlags.Sides | CollisionFlags.Above : CollisionFlags.Sides;
             remaining = dir * (dist - travel);
             if (!walkable && wasGrounded && !stepTried && _mvStepOffset > 0f)
             {
                 stepTried = true;
                 if (TryStep(ref pos, remaining, ref flags)) return;
+            }
+            if (travel < hit.Distance && SurfaceNormal(pos, hit.Proxy, out var here))
+            {
+                effN = walkable ? here : Horizontal(here);
             }
             remaining -= Vector3.Dot(remaining, effN) * effN;
             remaining.Z = 0f;
@@ -193,11 +214,11 @@ public sealed partial class PhysicsSystem
         var remaining = new Vector3(0f, dy, 0f);
         var prevN = Vector3.Zero;
         var hasPrev = false;
-        for (var iter = 0; iter < 6 && remaining.LengthSquared() > 1e-12f; iter++)
+        for (var iter = 0; iter < 3 && remaining.LengthSquared() > 1e-12f; iter++)
         {
             var dist = remaining.Length();
             var dir = remaining / dist;
-            if (!SweepCapsule(pos, dir, dist + _mvSkin, out var hit))
+            if (!SweepCapsule(pos, dir, dist + 2f * _mvSkin, out var hit))
             {
                 pos += remaining;
                 return;
@@ -219,12 +240,36 @@ public sealed partial class PhysicsSystem
             remaining = dir * (dist - travel);
             // Walkable ground stops a fall; steeper faces and ceilings are slid along.
             if (dir.Y < 0f && n.Y >= _mvCosLimit - 1e-5f) return;
+            if (travel < hit.Distance && SurfaceNormal(pos, hit.Proxy, out var here)) n = here;
             remaining -= Vector3.Dot(remaining, n) * n;
             remaining.Z = 0f;
             if (hasPrev && Vector3.Dot(remaining, prevN) < -1e-6f) return;
             prevN = n;
             hasPrev = true;
         }
+    }
+
+    /// <summary>
+    /// The surface normal facing the capsule where it now stands. A sweep's normal belongs to the contact ahead;
+    /// on an edge (a curved contact) sliding along that plane would close in on the edge.
+    /// </summary>
+    private bool SurfaceNormal(Vector3 pos, IDynamicTreeProxy proxy, out Vector3 normal)
+    {
+        var capsule = SupportPrimitives.CreateCapsule(_mvRadius, _mvHalf);
+        var shape = (RigidBodyShape)proxy;
+        var body = shape.RigidBody;
+        var q = JQuaternion.Identity;
+        JVector p = pos;
+        if (!NarrowPhase.Distance(in capsule, in shape, in q, body.Orientation, in p, body.Position, out _, out _, out var n, out _))
+        {
+            normal = default;
+            return false;
+        }
+        normal = -(Vector3)n;
+        normal.Z = 0f;
+        if (normal.LengthSquared() < 1e-10f) return false;
+        normal = Vector3.Normalize(normal);
+        return true;
     }
 
     private static Vector3 Horizontal(Vector3 n)

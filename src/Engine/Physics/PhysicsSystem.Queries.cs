@@ -17,6 +17,7 @@ public sealed partial class PhysicsSystem
     private int _qExcludedCount;
     private Vector3 _qOrigin;
     private Vector3 _qDirection;
+    private Cast _qCast;
 
     private RaycastHit[] _hits = new RaycastHit[64];
     private int _hitCount;
@@ -81,10 +82,11 @@ public sealed partial class PhysicsSystem
     private bool CollectSweep(DynamicTree.SweepCastResult r)
     {
         var inside = r.Lambda <= 0f && r.Normal.LengthSquared() == 0f;
+        var n = -(Vector3)r.Normal;
         AddHit(new RaycastHit
         {
-            Point = inside ? _qOrigin : r.PointB,
-            Normal = inside ? -_qDirection : -(Vector3)r.Normal,
+            Point = inside ? _qOrigin : ContactPoint(_qCast, r.Lambda, n),
+            Normal = inside ? -_qDirection : n,
             Distance = inside ? 0f : r.Lambda,
             Collider = ((IOwnedShape)r.Entity!).Owner,
         });
@@ -174,6 +176,7 @@ public sealed partial class PhysicsSystem
         var tree = _world.DynamicTree;
         _qOrigin = cast.Origin;
         _qDirection = cast.Direction;
+        _qCast = cast;
         JVector origin = cast.Origin;
         JVector dir = cast.Direction;
         var maxLambda = cast.Distance;
@@ -216,15 +219,47 @@ public sealed partial class PhysicsSystem
         }
         if (found && !all)
         {
+            var n = -(Vector3)normal;
             hit = new RaycastHit
             {
-                Point = pointB,
-                Normal = -(Vector3)normal,
+                Point = ContactPoint(cast, lambda, n),
+                Normal = n,
                 Distance = lambda,
                 Collider = ((IOwnedShape)proxy!).Owner,
             };
         }
         return found;
+    }
+
+    /// <summary>
+    /// The touching point of a swept shape, from its pose at the hit and the surface normal (the tree's own
+    /// point may sit millimetres sideways on flat faces). Where a whole edge or face touches, its middle.
+    /// </summary>
+    private static Vector3 ContactPoint(in Cast cast, float lambda, Vector3 n)
+    {
+        var c = cast.Origin + cast.Direction * lambda;
+        switch (cast.Kind)
+        {
+            case CastKind.Sphere:
+                return c - n * cast.Radius;
+            case CastKind.Capsule:
+            {
+                var axis = Vector3.Transform(Vector3.UnitY, cast.Orientation);
+                var d = -Vector3.Dot(axis, n);
+                var seg = MathF.Abs(d) < 1e-4f ? c : c + axis * (cast.HalfLength * MathF.Sign(d));
+                return seg - n * cast.Radius;
+            }
+            case CastKind.Box:
+            {
+                var local = Vector3.Transform(-n, Quaternion.Inverse(cast.Orientation));
+                var h = cast.HalfExtents;
+                var s = new Vector3(Side(local.X) * h.X, Side(local.Y) * h.Y, Side(local.Z) * h.Z);
+                return c + Vector3.Transform(s, cast.Orientation);
+            }
+            default:
+                return c;
+        }
+        static float Side(float v) => MathF.Abs(v) < 1e-3f ? 0f : MathF.Sign(v);
     }
 
     // ---- overlaps ------------------------------------------------------------------------------

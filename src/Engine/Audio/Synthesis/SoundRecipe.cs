@@ -1,0 +1,73 @@
+namespace Homeward.Engine;
+
+/// <summary>
+/// A sound effect described in content (<c>content/sounds/NAME.sound.yaml</c>): synthesiser layers mixed
+/// together, or a WAV/OGG file. It is an <see cref="AudioClip"/>: the PCM is rendered once when the sound is
+/// loaded and kept. A looping sound (engine hum, rain) sets <see cref="seamless"/> so its end flows into its start.
+/// </summary>
+[AssetKind("sound")]
+public sealed class SoundRecipe : AudioClip
+{
+    /// <summary>The voices of the sound, mixed.</summary>
+    public List<SynthLayer> layers = [];
+
+    /// <summary>Gain of the whole sound.</summary>
+    public float volume = 1f;
+
+    /// <summary>Length in seconds; 0 = until the last layer ends.</summary>
+    public float duration;
+
+    /// <summary>Loops without a seam: the tail after <see cref="duration"/> is cross-faded into the start.</summary>
+    public bool seamless;
+
+    /// <summary>Length of the loop cross-fade (seconds).</summary>
+    public float crossfade = 0.15f;
+
+    /// <summary>A WAV or OGG file to play instead of the layers (relative to the content folder).</summary>
+    public string file = "";
+
+    /// <summary>How loud the render came out before the safety limiter (1 = full scale); above 1 it was turned down.</summary>
+    [NonSerialized] internal float RenderedPeak;
+
+    /// <summary>The sound is rendered when it is loaded.</summary>
+    protected internal override void OnLoaded() => EnsureLoaded();
+
+    protected override void Build()
+    {
+        if (file.Length > 0)
+        {
+            LoadFile(ResolveContentPath(file));
+            return;
+        }
+        if (layers.Count == 0) throw new InvalidDataException("it has no layers and no file");
+        var sr = DefaultSampleRate;
+        var length = duration;
+        if (length <= 0f)
+        {
+            foreach (var l in layers) length = MathF.Max(length, MathF.Max(0f, l.start) + l.Length);
+        }
+        if (length <= 0f) throw new InvalidDataException("its layers have no length");
+        var frames = Math.Max(1, (int)MathF.Ceiling(length * sr));
+        var fade = seamless ? Math.Clamp((int)(crossfade * sr), 1, frames / 2) : 0;
+        var buffer = new float[frames + fade];
+        for (var i = 0; i < layers.Count; i++)
+        {
+            var l = layers[i];
+            var offset = (int)(MathF.Max(0f, l.start) * sr);
+            if (offset >= buffer.Length) continue;
+            Synthesizer.RenderLayer(l, buffer.AsSpan(offset), sr, l.frequency, l.GateLength, volume, l.seed + i * 7919);
+        }
+        if (seamless)
+        {
+            Synthesizer.CrossfadeLoop(buffer, frames);
+            Array.Resize(ref buffer, frames);
+        }
+        else
+        {
+            // A sound cut short by its duration ends on a fade instead of a click.
+            Synthesizer.FadeEdges(buffer, 0, sr / 200);
+        }
+        RenderedPeak = Synthesizer.Limit(buffer, 0.98f);
+        SetSamples(buffer, sr, 1);
+    }
+}

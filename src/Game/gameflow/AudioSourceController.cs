@@ -1,0 +1,37 @@
+namespace Homeward.Game;
+
+/// <summary>Lets another audio source of a level follow the sound switch: full volume while sound is on, silent while off.</summary>
+public class AudioSourceController : Behaviour
+{
+    [NonSerialized] private AudioSource? audioSource;
+
+    // The source's volume as the level set it.
+    [NonSerialized] private float volume;
+
+    [NonSerialized] private MenuManager? _subscribed;
+
+    protected override void Awake()
+    {
+        audioSource = GetComponent<AudioSource>();
+        if (audioSource) volume = audioSource!.volume;
+    }
+
+    protected override void Start()
+    {
+        if (!MenuManager.Instance) return;
+        _subscribed = MenuManager.Instance;
+        _subscribed!.OnSoundChanged += HandleSoundChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed is not null) _subscribed.OnSoundChanged -= HandleSoundChanged;
+        _subscribed = null;
+    }
+
+    public void HandleSoundChanged()
+    {
+        if (!audioSource) return;
+        audioSource!.volume = SoundManager.SoundVolume == 1f ? volume : 0f;
+    }
+}

@@ -1,0 +1,166 @@
+namespace Homeward.Game;
+
+/// <summary>
+/// The in-level interface: the heads-up display with the jetpack fuel and oxygen gauges, the pause
+/// screen, the sound and music switches, the restart confirmation, the finish screen with its next-level
+/// buttons and the loading screen; and the scene changes that start inside a level (next level, home,
+/// restart). Its operations are bound to the UI's buttons in content.
+/// </summary>
+public class MenuManager : Behaviour
+{
+    public static MenuManager? Instance;
+
+    /// <summary>The heads-up display and on-screen controls.</summary>
+    public GameObject? uI;
+    public GameObject? finish;
+    public GameObject? pauseUI;
+    public GameObject? LoadingUI;
+
+    /// <summary>The next-level buttons of the finish screen.</summary>
+    public GameObject?[] butNext = [];
+
+    public Image? soundImage;
+    public Image? musicImage;
+    public UiIcon soundImageOn = UiIcon.SoundOn;
+    public UiIcon soundImageOff = UiIcon.SoundOff;
+    public UiIcon musicImageOn = UiIcon.MusicOn;
+    public UiIcon musicImageOff = UiIcon.MusicOff;
+
+    public Slider? jetpackSlider;
+    public Slider? oxygenSlider;
+
+    /// <summary>The restart confirmation dialog.</summary>
+    public CanvasGroup? restartUI;
+
+    /// <summary>Raised when the sound switch changes (audio sources of the level follow it).</summary>
+    public event Action? OnSoundChanged;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        if (pauseUI) pauseUI!.SetActive(false);
+        if (LoadingUI) LoadingUI!.SetActive(false);
+        if (Time.TimeScale == 0f) Time.TimeScale = 1f;
+        if (soundImage) soundImage!.icon = GlobalValue.isSound ? soundImageOn : soundImageOff;
+        if (musicImage) musicImage!.icon = GlobalValue.isMusic ? musicImageOn : musicImageOff;
+        if (!GlobalValue.isSound) SoundManager.SoundVolume = 0f;
+        if (!GlobalValue.isMusic) SoundManager.MusicVolume = 0f;
+    }
+
+    protected override void Update()
+    {
+        var player = PlayerController.Instance;
+        if (!player) return;
+        if (jetpackSlider)
+        {
+            ShowGauge(jetpackSlider!, player!.isJetpackActived,
+                player.jetpackDrainTimeOut > 0f ? player.jetpackRemainTime / player.jetpackDrainTimeOut : 0f);
+        }
+        if (oxygenSlider)
+        {
+            var water = player!.playerCheckWater;
+            var under = water && water!.isUnderWater;
+            ShowGauge(oxygenSlider!, under, under && water!.oxygenDrainTimeOut > 0f ? water.oxygenRemainTime / water.oxygenDrainTimeOut : 0f);
+        }
+    }
+
+    private static void ShowGauge(Slider gauge, bool shown, float value)
+    {
+        if (gauge.GameObject.ActiveSelf != shown) gauge.GameObject.SetActive(shown);
+        if (shown) gauge.Value = value;
+    }
+
+    public void ShowUI(bool open)
+    {
+        if (uI) uI!.SetActive(open);
+    }
+
+    /// <summary>The level is complete: the display goes, the finish screen comes 2 s later.</summary>
+    public void Finish()
+    {
+        ShowUI(false);
+        Invoke(nameof(FinishCo), 2f);
+    }
+
+    public void FinishCo()
+    {
+        var next = GlobalValue.levelPlaying != -1 && GlobalValue.levelPlaying < GlobalValue.LevelHighest;
+        foreach (var button in butNext)
+        {
+            if (button) button!.SetActive(next);
+        }
+        if (finish) finish!.SetActive(true);
+    }
+
+    public void Pause(bool pause)
+    {
+        SoundManager.Click();
+        if (pauseUI) pauseUI!.SetActive(pause);
+        Time.TimeScale = pause ? 0f : 1f;
+        if (SoundManager.Instance) SoundManager.Instance!.PauseMusic(pause);
+    }
+
+    public void TurnSound()
+    {
+        GlobalValue.isSound = !GlobalValue.isSound;
+        if (soundImage) soundImage!.icon = GlobalValue.isSound ? soundImageOn : soundImageOff;
+        SoundManager.SoundVolume = GlobalValue.isSound ? 1f : 0f;
+        OnSoundChanged?.Invoke();
+        Log.Info("SoundManager.SoundVolume " + SoundManager.SoundVolume.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SoundManager.Click();
+    }
+
+    public void TurnMusic()
+    {
+        GlobalValue.isMusic = !GlobalValue.isMusic;
+        if (musicImage) musicImage!.icon = GlobalValue.isMusic ? musicImageOn : musicImageOff;
+        var manager = SoundManager.Instance;
+        SoundManager.MusicVolume = GlobalValue.isMusic && manager ? manager!.musicsGameVolume : 0f;
+        SoundManager.Click();
+    }
+
+    public void ShowRestartUI()
+    {
+        SoundManager.Click();
+        SetRestartShown(true);
+        Log.Info("ShowRestartUI");
+    }
+
+    public void HideRestartUI()
+    {
+        SoundManager.Click();
+        SetRestartShown(false);
+    }
+
+    private void SetRestartShown(bool shown)
+    {
+        if (!restartUI) return;
+        restartUI!.alpha = shown ? 1f : 0f;
+        restartUI.interactable = shown;
+        restartUI.blocksRaycasts = shown;
+    }
+
+    /// <summary>Starts the game over from "Level 1" with the run's flags cleared and full hearts.</summary>
+    public void Restart()
+    {
+        Time.TimeScale = 1f;
+        if (PrefsResetter.Instance) PrefsResetter.Instance!.ResetPrefs();
+        Tweens.KillAll();
+        SceneFlow.LoadOrReturnHome(SceneFlow.LevelScene(1), async: false);
+    }
+
+    public void NextLevel()
+    {
+        GlobalValue.levelPlaying += 1;
+        if (LoadingUI) LoadingUI!.SetActive(true);
+        SceneFlow.LoadOrReturnHome(SceneFlow.LevelScene(GlobalValue.levelPlaying), async: true);
+    }
+
+    public void Home()
+    {
+        GlobalValue.levelPlaying = -1;
+        if (LoadingUI) LoadingUI!.SetActive(true);
+        SceneFlow.LoadOrReturnHome(SceneFlow.HomeScene, async: true);
+    }
+}

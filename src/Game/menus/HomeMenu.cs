@@ -1,0 +1,88 @@
+namespace Homeward.Game;
+
+/// <summary>
+/// The home scene's hub: the main screen, the level map, the loading screen, the sound and music
+/// switches, and the scene changes into a level or the test scene "Demo".
+/// </summary>
+public class HomeMenu : Behaviour
+{
+    public static HomeMenu? Instance;
+
+    /// <summary>The main screen.</summary>
+    public GameObject? UI;
+
+    /// <summary>The level map (carries the <see cref="MapControllerUI"/>).</summary>
+    public GameObject? LevelUI;
+    public GameObject? LoadingUI;
+
+    public Image? soundImage;
+    public Image? musicImage;
+    public UiIcon soundImageOn = UiIcon.SoundOn;
+    public UiIcon soundImageOff = UiIcon.SoundOff;
+    public UiIcon musicImageOn = UiIcon.MusicOn;
+    public UiIcon musicImageOff = UiIcon.MusicOff;
+
+    public const string TestFeatureScene = "Demo";
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (UI) UI!.SetActive(true);
+        if (LevelUI) LevelUI!.SetActive(false);
+        if (LoadingUI) LoadingUI!.SetActive(false);
+        // A pause left running in a level ends here.
+        Time.TimeScale = 1f;
+        if (soundImage) soundImage!.icon = GlobalValue.isSound ? soundImageOn : soundImageOff;
+        if (musicImage) musicImage!.icon = GlobalValue.isMusic ? musicImageOn : musicImageOff;
+        if (!GlobalValue.isSound) SoundManager.SoundVolume = 0f;
+        if (!GlobalValue.isMusic) SoundManager.MusicVolume = 0f;
+    }
+
+    protected override void Start()
+    {
+        Screen.SleepTimeout = Screen.NeverSleep;
+        SoundManager.PlayGameMusic();
+    }
+
+    public void ShowLevelUI(bool open)
+    {
+        SoundManager.Click();
+        if (LevelUI) LevelUI!.SetActive(open);
+        if (UI) UI!.SetActive(!open);
+    }
+
+    /// <summary>Loads the level of <see cref="GlobalValue.levelPlaying"/> (a level button sets it).</summary>
+    public void LoadLevel()
+    {
+        if (LoadingUI) LoadingUI!.SetActive(true);
+        if (!SceneFlow.LoadOrReturnHome(SceneFlow.LevelScene(GlobalValue.levelPlaying), async: true) && LoadingUI)
+        {
+            // Already home: nothing is loading after all.
+            LoadingUI!.SetActive(false);
+        }
+    }
+
+    public void LoadTestFeatureScene()
+    {
+        GlobalValue.levelPlaying = -1;
+        if (LoadingUI) LoadingUI!.SetActive(true);
+        SceneFlow.LoadOrReturnHome(TestFeatureScene, async: true);
+    }
+
+    public void TurnSound()
+    {
+        GlobalValue.isSound = !GlobalValue.isSound;
+        if (soundImage) soundImage!.icon = GlobalValue.isSound ? soundImageOn : soundImageOff;
+        SoundManager.SoundVolume = GlobalValue.isSound ? 1f : 0f;
+        SoundManager.Click();
+    }
+
+    public void TurnMusic()
+    {
+        GlobalValue.isMusic = !GlobalValue.isMusic;
+        if (musicImage) musicImage!.icon = GlobalValue.isMusic ? musicImageOn : musicImageOff;
+        var manager = SoundManager.Instance;
+        SoundManager.MusicVolume = GlobalValue.isMusic && manager ? manager!.musicsGameVolume : 0f;
+        SoundManager.Click();
+    }
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+
+namespace Homeward.Game;
+
+/// <summary>
+/// One level button of the map. Its level number is its object's name ("1", "2", … given by
+/// <see cref="LevelManagerUI"/>); it looks locked above the saved progress, current at it, open below it.
+/// </summary>
+public class MainMenu_Level : Behaviour
+{
+    private int levelNumber = 1;
+
+    public Text? TextLevel;
+    public GameObject? Locked;
+
+    /// <summary>Background of an open level.</summary>
+    public GameObject? backgroundNormal;
+
+    /// <summary>Background of the highest unlocked level.</summary>
+    public GameObject? backgroundInActive;
+
+    public int LevelNumber => levelNumber;
+
+    protected override void Start()
+    {
+        if (!int.TryParse(Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out levelNumber))
+        {
+            Log.Warning($"MainMenu_Level: \"{Name}\" is not a level number.");
+            levelNumber = 1;
+        }
+        if (backgroundNormal) backgroundNormal!.SetActive(true);
+        if (backgroundInActive) backgroundInActive!.SetActive(false);
+
+        var highest = GlobalValue.LevelHighest;
+        var button = GetComponent<Button>();
+        if (levelNumber > highest)
+        {
+            if (TextLevel) TextLevel!.GameObject.SetActive(false);
+            if (Locked) Locked!.SetActive(true);
+            if (button is not null) button.interactable = false;
+            return;
+        }
+        if (TextLevel) TextLevel!.text = levelNumber.ToString(CultureInfo.InvariantCulture);
+        if (Locked) Locked!.SetActive(false);
+        if (backgroundNormal) backgroundNormal!.SetActive(levelNumber != highest);
+        if (backgroundInActive) backgroundInActive!.SetActive(levelNumber == highest);
+        if (button is not null) button.interactable = true;
+    }
+
+    /// <summary>The button's click: plays this level.</summary>
+    public void LoadScene()
+    {
+        GlobalValue.levelPlaying = levelNumber;
+        if (HomeMenu.Instance) HomeMenu.Instance!.LoadLevel();
+    }
+}
