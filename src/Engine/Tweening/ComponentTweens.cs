@@ -2,7 +2,7 @@ namespace Homeward.Engine;
 
 /// <summary>
 /// Tweens of component values: UI graphic colour and alpha, canvas-group alpha, material colour and alpha,
-/// sprite colour, light colour, intensity and range. Each tween's target is the component (or material),
+/// sprite colour, light colour, intensity and range, audio-source volume. Each tween's target is the component (or material),
 /// so <c>Tweens.Kill(image)</c> stops its tweens. Alpha tweens change only the alpha and leave the colour
 /// to other code or tweens.
 /// </summary>
@@ -41,4 +41,8 @@ public static class ComponentTweens
 
     public static Tween TweenRange(this Light light, float to, float duration) =>
         Tweens.To(light, static l => l.range, static (l, v) => l.range = v, to, duration);
+
+    /// <summary>An audio source's volume (fade music in or out).</summary>
+    public static Tween TweenVolume(this AudioSource source, float to, float duration) =>
+        Tweens.To(source, static s => s.volume, static (s, v) => s.volume = v, to, duration);
 }

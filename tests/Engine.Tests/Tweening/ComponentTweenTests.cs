@@ -59,6 +59,12 @@ public class ComponentTweenTests
                 light.intensity = 2f;
                 return (light, () => new Color(light.intensity, 0f, 0f), light.TweenIntensity(0.5f, 1f));
             }
+            case "audio volume":
+            {
+                var source = go.AddComponent<AudioSource>();
+                source.volume = 2f;
+                return (source, () => new Color(source.volume, 0f, 0f), source.TweenVolume(0.5f, 1f));
+            }
             default:
             {
                 var light = go.AddComponent<Light>();
@@ -80,6 +86,7 @@ public class ComponentTweenTests
         { "light colour", new(0.6f, 0.2f, 0.4f, 0.75f), End },
         { "light intensity", new(1.25f, 0f, 0f), new(0.5f, 0f, 0f) },
         { "light range", new(1.25f, 0f, 0f), new(0.5f, 0f, 0f) },
+        { "audio volume", new(1.25f, 0f, 0f), new(0.5f, 0f, 0f) },
     };
 
     [Theory]
@@ -100,6 +107,7 @@ public class ComponentTweenTests
     [InlineData("group alpha")]
     [InlineData("material alpha")]
     [InlineData("light range")]
+    [InlineData("audio volume")]
     public void Killing_the_component_s_tweens_stops_them_where_they_are(string kind)
     {
         using var h = Scene();
