@@ -55,10 +55,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(red.X > 0.25f && red.X > 2f * red.Y && red.X > 2f * red.Z, $"no red box at its place: {red}");
         var blue = image.Average(ScreenOf(h, "Blue Sphere").X, ScreenOf(h, "Blue Sphere").Y, 3);
         Assert.True(blue.Z > 0.45f && blue.Z > blue.X + 0.25f, $"no blue sphere at its place: {blue}");
-        // The idle hero (built from its prefab, posed by its animator) shows its blue tunic at its chest.
-        var chest = ScreenOf(h, "Idle Hero/hips/spine/chest/Torso");
-        var tunic = image.Average(chest.X, chest.Y, 1);
-        Assert.True(tunic.Z > tunic.X + 0.15f, $"no hero tunic at its chest: {tunic}");
+        // The idle hero (built from its prefab, posed by its animator) shows its blue tunic at its belly.
+        var belly = ScreenOf(h, "Idle Hero/hips/spine/Belly");
+        var tunic = image.Average(belly.X, belly.Y, 1);
+        Assert.True(tunic.Z > tunic.X + 0.15f, $"no hero tunic at its belly: {tunic}");
 
         // The UI at native resolution: the widget panel, the green play button with its white label,
         // dark ink text in the text panel, and the dissolve half-way (part violet, part what lies behind).
