@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using Homeward.Desktop.Cli;
 using Homeward.Desktop.Debug;
-using Homeward.Desktop.Gallery;
 using Homeward.Desktop.Input;
 using Homeward.Desktop.Rendering;
 using Homeward.Engine;
+using Homeward.Engine.Hosting;
 using Raylib_cs;
 
 namespace Homeward.Desktop.Window;
@@ -48,29 +48,44 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// Replays are recorded and played at exactly 1/60 s per frame, so a run in the window reproduces headless.
+    /// Replays are played at exactly 1/60 s per frame, and so are recordings when the recorder asks for it
+    /// (<see cref="ReplayRecorder.ForcesFixedStep"/>), so a run in the window reproduces headless.
     /// </summary>
-    public static bool UsesFixedStep(LaunchOptions options) => options.RecordFile is not null || options.ReplayFile is not null;
+    public static bool UsesFixedStep(LaunchOptions options) =>
+        options.ReplayFile is not null || options.RecordFile is not null && ReplayRecorder.ForcesFixedStep;
 
     private static int RunWindow(LaunchOptions options, MemoryLogSink errors)
     {
+        Replay? replay = null;
+        if (options.ReplayFile is { } replayFile)
+        {
+            try
+            {
+                replay = Replay.Load(replayFile);
+            }
+            catch (ContentError e)
+            {
+                Console.Error.WriteLine($"homeward: {e.Message}");
+                return 1;
+            }
+        }
         var host = new DesktopApplicationHost();
-        var sources = new List<ISceneSource>(GameSetup.CreateSceneSources()) { new GallerySceneSource() };
+        var sources = GameSetup.CreateSceneSources();
         using var runtime = new Runtime(new RuntimeOptions
         {
-            Seed = options.Seed,
+            Seed = replay is not null && !options.SeedGiven ? replay.Seed : options.Seed,
             DataDirectory = options.DataDirectory,
             SceneSources = sources,
             ApplicationHost = host,
             MaximumDeltaTime = (float)MaxFrameSeconds,
         });
-        var scene = options.Scene ?? (runtime.BuildList.Count > 0 ? runtime.BuildList[0] : null);
+        var scene = options.Scene ?? replay?.Scene ?? (runtime.BuildList.Count > 0 ? runtime.BuildList[0] : null);
         if (scene is null)
         {
             Console.Error.WriteLine("homeward: there is no scene to run (the build list is empty); try --scene Gallery");
             return 1;
         }
-        if (!sources.Exists(s => s.Contains(scene)))
+        if (!Offers(sources, scene))
         {
             Console.Error.WriteLine($"homeward: there is no scene \"{scene}\"");
             return 1;
@@ -81,6 +96,7 @@ public static class WindowHost
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         var layers = new List<IWindowLayer>();
         WorldRenderer? renderer = null;
+        ReplayRecorder? recorder = null;
         try
         {
             // Escape belongs to the game (pause menus); the window closes with its close button or Application.Quit.
@@ -89,17 +105,33 @@ public static class WindowHost
             InputSampler.LoadMappings(runtime.DataDirectory);
             host.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             renderer = new WorldRenderer(options.RenderScale ?? WorldRenderer.DefaultRenderScale);
+            PhysicsDebugLayer.Source = PhysicsDebugSource.Fill;
             layers.AddRange(WindowLayers.Create(options));
             foreach (var layer in layers) layer.Open(options);
             GameSetup.OpeningScene(scene);
-            var loaded = runtime.LoadScene(scene);
-            var loop = new Loop(options, runtime, host, renderer, layers, loaded ? null : ErrorText(scene, errors));
+            ReplayPlayer? player = null;
+            bool loaded;
+            if (replay is not null)
+            {
+                player = ReplayPlayer.Start(runtime, replay, options.Scene);
+                loaded = player is not null;
+            }
+            else
+            {
+                loaded = runtime.LoadScene(scene);
+            }
+            if (loaded && options.RecordFile is not null) recorder = new ReplayRecorder(runtime);
+            var loop = new Loop(options, runtime, host, renderer, layers, player, loaded ? null : ErrorText(scene, errors));
             var result = loop.Run();
+            if (recorder is not null && !SaveRecording(recorder, options.RecordFile!)) result = 1;
             if (options.Report) Console.WriteLine(loop.Report.Format());
-            return loaded ? result : 1;
+            return loaded && player is not { Failed: true } ? result : 1;
         }
         finally
         {
+            recorder?.Dispose();
+            PhysicsDebugLayer.Source = null;
+            PhysicsDebug.RecordCasts = false;
             for (var i = layers.Count - 1; i >= 0; i--)
             {
                 try
@@ -116,6 +148,31 @@ public static class WindowHost
         }
     }
 
+    private static bool Offers(IReadOnlyList<ISceneSource> sources, string scene)
+    {
+        foreach (var s in sources)
+        {
+            if (s.Contains(scene)) return true;
+        }
+        return false;
+    }
+
+    private static bool SaveRecording(ReplayRecorder recorder, string path)
+    {
+        var recorded = recorder.Stop();
+        try
+        {
+            recorded.Save(path);
+            Console.WriteLine($"window: recorded {recorded.Events.Count} input events to {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The replay could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
     private static string ErrorText(string scene, MemoryLogSink errors)
     {
         var lines = new List<string> { $"The scene \"{scene}\" couldn't be opened:" };
@@ -124,7 +181,7 @@ public static class WindowHost
     }
 
     /// <summary>One run of the frame loop.</summary>
-    private sealed class Loop(LaunchOptions options, Runtime runtime, DesktopApplicationHost host, WorldRenderer renderer, List<IWindowLayer> layers, string? error)
+    private sealed class Loop(LaunchOptions options, Runtime runtime, DesktopApplicationHost host, WorldRenderer renderer, List<IWindowLayer> layers, ReplayPlayer? player, string? error)
     {
         private readonly InputSampler _input = new();
         private readonly PhysicsDebugLayer _physicsDebug = new();
@@ -157,7 +214,9 @@ public static class WindowHost
                 foreach (var layer in layers) layer.BeforeFrame(runtime);
                 if (error is null) runtime.RunFrame(_fixedStep ? FixedFrameSeconds : delta);
                 frames++;
-                var lastFrame = options.Frames is { } n && frames >= n || runtime.QuitRequested;
+                // A replay lasts as long as it says (unless --frames says otherwise) and stops at its first broken event.
+                var limit = options.Frames ?? player?.Length;
+                var lastFrame = limit is { } n && frames >= n || runtime.QuitRequested || player is { Failed: true };
 
                 Raylib.BeginDrawing();
                 if (error is null)
@@ -189,6 +248,8 @@ public static class WindowHost
             var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) Raylib.ToggleBorderlessWindowed();
             _physicsDebug.Update();
+            // Queries are recorded only while someone looks at them.
+            PhysicsDebug.RecordCasts = _physicsDebug.Visible;
         }
 
         private static void DrawError(string text, int width, int height)

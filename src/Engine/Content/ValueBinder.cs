@@ -359,10 +359,47 @@ internal static class ValueBinder
     {
         value = null;
         var idNode = node;
-        if (node is YamlMappingNode map && Single(map, "asset") is { } inner) idNode = inner;
+        if (node is YamlMappingNode map)
+        {
+            if (Single(map, "asset") is { } inner) idNode = inner;
+            else return ConvertInlineAsset(map, type, ctx, out value);
+        }
         if (!Scalar(idNode, ctx, $"the id of a {type.Name} asset", out var id)) return false;
         value = ctx.Library.LoadAssetFor(type, id, idNode, ctx);
         return value is not null;
+    }
+
+    /// <summary>
+    /// An asset written in place as a mapping of its fields (<c>sharedMaterial: { color: "#cc3322" }</c>):
+    /// a fresh instance owned by the field, bound and prepared like one loaded from its own file.
+    /// </summary>
+    private static bool ConvertInlineAsset(YamlMappingNode map, Type type, BindContext ctx, out object? value)
+    {
+        value = null;
+        if (type.IsAbstract) return Fail(map, ctx, $"A {type.Name} field takes an asset id (or {{asset: id}}); only a field of a concrete asset type can be written as a mapping of its fields.");
+        Asset asset;
+        try
+        {
+            asset = (Asset)Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (Exception e) when (e is MissingMethodException or System.Reflection.TargetInvocationException)
+        {
+            return Fail(map, ctx, $"{type.Name} couldn't be created: {e.InnerException?.Message ?? e.Message}");
+        }
+        asset.Library = ctx.Library;
+        var before = ctx.Problems.Count;
+        BindMembers(asset, map, ctx);
+        if (ctx.Problems.Count != before) return false;
+        try
+        {
+            asset.OnLoaded();
+        }
+        catch (Exception e)
+        {
+            return Fail(map, ctx, $"{type.Name} couldn't be prepared from these fields: {e.Message}");
+        }
+        value = asset;
+        return true;
     }
 
     private static bool ConvertObjectReference(YamlNode node, Type type, BindContext ctx, Action<object?>? later, out object? value)

@@ -29,4 +29,27 @@ public class FrameReportTests
         host.OpenUrl(new Uri("https://example.org/a b?x=1;rm -rf /"));
         Assert.Equal("https://example.org/a%20b?x=1;rm%20-rf%20/", Assert.Single(host.OpenedUrls).AbsoluteUri);
     }
+
+    [Fact]
+    public void The_game_sees_the_window_s_render_size_as_its_screen_and_lays_the_ui_out_in_it()
+    {
+        var host = new DesktopApplicationHost { LaunchBrowser = false };
+        using var runtime = new Runtime(new RuntimeOptions { ApplicationHost = host, SceneSources = [new CodeSceneSource().Add("S", _ => { })] });
+        host.SetScreenSize(1920, 1080);
+        Assert.Equal((1920, 1080), (Screen.Width, Screen.Height));
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        var corner = new GameObject("Corner");
+        corner.Transform.SetParent(canvas.Transform, false);
+        var rect = corner.AddComponent<RectTransform>().Set(Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(100f, 50f));
+        Assert.Equal((1770f, 1005f, 1920f, 1080f), (rect.GetScreenRect().X, rect.GetScreenRect().Y, rect.GetScreenRect().XMax, rect.GetScreenRect().YMax));
+    }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--record", "a.replay" }, true)]
+    [InlineData(new[] { "--replay", "a.replay" }, true)]
+    public void Recording_and_replaying_run_at_the_fixed_step(string[] args, bool fixedStep) =>
+        Assert.Equal(fixedStep, WindowHost.UsesFixedStep(Cli.LaunchOptions.Parse(args)));
 }

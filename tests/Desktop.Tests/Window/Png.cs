@@ -67,4 +67,20 @@ internal sealed class Png
         }
         return set.Count;
     }
+
+    /// <summary>How many pixels of the rectangle (from the top left, half-open) lie within <paramref name="tolerance"/> of <paramref name="expected"/> on every channel.</summary>
+    public int CountNear(int x0, int y0, int x1, int y1, Vector3 expected, float tolerance)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                var c = _pixels[y * Width + x];
+                var d = Vector3.Abs(new Vector3(c.R, c.G, c.B) / 255f - expected);
+                if (d.X <= tolerance && d.Y <= tolerance && d.Z <= tolerance) n++;
+            }
+        }
+        return n;
+    }
 }

@@ -44,6 +44,34 @@ public class AssetTests
     }
 
     [Fact]
+    public void An_asset_written_in_place_is_a_fresh_instance_of_the_field_type_bound_and_prepared()
+    {
+        using var content = TempContent.Scene(
+            "objects:\n  - name: A\n    components:\n      - Linker: { tune: { tempo: 120, next: music/coda, file: music/theme.ogg } }\n" +
+            "  - name: B\n    components:\n      - Linker: { tune: { tempo: 120 } }\n",
+            ("music/coda.tune.yaml", "tempo: 60\n"),
+            ("music/theme.ogg", "x"));
+        var scene = new Scene("S", 0);
+        content.Library().Build("S", scene);
+        var a = scene.Find("A")!.GetComponent<Linker>()!.tune!;
+        var b = scene.Find("B")!.GetComponent<Linker>()!.tune!;
+        Assert.Equal((120f, 60f, 1, ""), (a.tempo, a.next!.tempo, a.LoadedCount, a.Id));
+        Assert.NotSame(a, b);
+        Assert.NotNull(a.Library);
+    }
+
+    [Theory]
+    [InlineData("tune: { tempo: fast }", "\"fast\" is not a number")]
+    [InlineData("tune: { file: music/none.ogg }", "There is no file \"music/none.ogg\"")]
+    [InlineData("anyAsset: { tempo: 1 }", "only a field of a concrete asset type")]
+    public void A_broken_asset_written_in_place_is_a_content_error(string fields, string expected)
+    {
+        using var content = TempContent.Scene("objects:\n  - name: A\n    components:\n      - Linker: { " + fields + " }\n");
+        var e = Assert.Single(content.Library().CheckScene("S"));
+        Assert.Contains(expected, e.Sentence);
+    }
+
+    [Fact]
     public void A_check_of_the_assets_reports_files_whose_kind_no_type_claims()
     {
         using var content = Content();

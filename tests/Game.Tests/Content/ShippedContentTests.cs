@@ -6,7 +6,8 @@ namespace Homeward.Game.Tests.Content;
 public class ShippedContentTests
 {
     private static readonly string s_root = ContentLibrary.FindRoot()!;
-    private static readonly Assembly[] s_assemblies = [typeof(Runtime).Assembly, Assembly.Load(new AssemblyName("Homeward.Game"))];
+    // The assemblies the shipped game reads content types from (engine, game, and the desktop host's gallery behaviours).
+    private static readonly IReadOnlyList<Assembly> s_assemblies = Desktop.GameSetup.ContentAssemblies();
 
     [Fact]
     public void The_shipped_content_validates_without_problems()
