@@ -36,6 +36,7 @@ public class ControllerInput : Behaviour
     [NonSerialized] private Vector2 _lastPointer;
     [NonSerialized] private bool _hasLastPointer;
     [NonSerialized] private bool _feedingKeys;
+    [NonSerialized] private bool _disabling;
 
     protected override void Awake()
     {
@@ -65,7 +66,13 @@ public class ControllerInput : Behaviour
         controls?.PlayerControl.Enable();
     }
 
-    protected override void OnDisable() => controls?.PlayerControl.Disable();
+    protected override void OnDisable()
+    {
+        // Disabling cancels the held actions; those are not releases the player made.
+        _disabling = true;
+        controls?.PlayerControl.Disable();
+        _disabling = false;
+    }
 
     protected override void OnDestroy()
     {
@@ -272,11 +279,20 @@ public class ControllerInput : Behaviour
     }
 
     private void OnJumpStarted(InputAction.CallbackContext c) => Jump();
-    private void OnJumpCanceled(InputAction.CallbackContext c) => JumpOff();
+
+    private void OnJumpCanceled(InputAction.CallbackContext c)
+    {
+        if (!_disabling) JumpOff();
+    }
+
     private void OnMeleeStarted(InputAction.CallbackContext c) => MeleeAttack();
     private void OnRangeStarted(InputAction.CallbackContext c) => RangeAttack();
     private void OnActionStarted(InputAction.CallbackContext c) => ActionBegin();
-    private void OnActionCanceled(InputAction.CallbackContext c) => ActionCancel();
+
+    private void OnActionCanceled(InputAction.CallbackContext c)
+    {
+        if (!_disabling) ActionCancel();
+    }
 
     private void OnLeftStarted(InputAction.CallbackContext c)
     {
@@ -284,7 +300,10 @@ public class ControllerInput : Behaviour
         MoveLeftTap();
     }
 
-    private void OnLeftCanceled(InputAction.CallbackContext c) => StopMove(-1);
+    private void OnLeftCanceled(InputAction.CallbackContext c)
+    {
+        if (!_disabling) StopMove(-1);
+    }
 
     private void OnRightStarted(InputAction.CallbackContext c)
     {
@@ -292,7 +311,11 @@ public class ControllerInput : Behaviour
         MoveRightTap();
     }
 
-    private void OnRightCanceled(InputAction.CallbackContext c) => StopMove(1);
+    private void OnRightCanceled(InputAction.CallbackContext c)
+    {
+        if (!_disabling) StopMove(1);
+    }
+
     private void OnUpStarted(InputAction.CallbackContext c) => MoveDUp();
     private void OnDownStarted(InputAction.CallbackContext c) => MoveDown();
 }
