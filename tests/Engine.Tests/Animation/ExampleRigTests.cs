@@ -145,8 +145,8 @@ public class ExampleRigTests
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            if (File.Exists(Path.Combine(dir.FullName, "Homeward.slnx"))) return dir.FullName;
+            if (File.Exists(Path.Combine(dir.FullName, "Homeward.sln"))) return dir.FullName;
         }
-        throw new InvalidOperationException("Homeward.slnx not found above the test folder");
+        throw new InvalidOperationException("Homeward.sln not found above the test folder");
     }
 }
