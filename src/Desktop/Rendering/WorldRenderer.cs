@@ -25,6 +25,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Comparison<(MeshRenderer Renderer, float Distance)> _nearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly Comparison<(MeshRenderer Renderer, float Distance)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private RenderTexture2D _scene;
+    private Vector3 _eye;
+    private bool _ortho;
+    private float _pixelsPerUnit;
 
     /// <summary>Where the sky's horizon colour sits, as a fraction of the height from the top: a side view shows more sky than ground.</summary>
     public const float HorizonHeight = 0.58f;
@@ -64,6 +67,12 @@ internal sealed class WorldRenderer : IDisposable
             ortho ? 2f * camera!.orthographicSize : camera ? camera!.fieldOfView : 50f,
             ortho ? CameraProjection.Orthographic : CameraProjection.Perspective);
         LastCamera = cam3;
+        // Pixels per world unit at distance 1 (perspective) or everywhere (orthographic): picks coarse meshes for small parts.
+        _eye = eye;
+        _ortho = ortho;
+        _pixelsPerUnit = ortho
+            ? sh / (2f * MathF.Max(0.01f, camera!.orthographicSize))
+            : sh * 0.5f / MathF.Tan(Math.Clamp(camera ? camera!.fieldOfView : 50f, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
         Rlgl.SetClipPlanes(camera ? camera!.nearClipPlane : 0.3, camera ? camera!.farClipPlane : 1000.0);
         Raylib.BeginMode3D(cam3);
         _lit.BeginFrame(eye, settings, camera ? camera!.backgroundColor : new Engine.Color(0.5f, 0.5f, 0.5f));
@@ -141,9 +150,19 @@ internal sealed class WorldRenderer : IDisposable
     private bool DrawOne(MeshRenderer r, Homeward.Engine.Material material)
     {
         var mesh = r.DrawnMesh;
-        if (mesh is null || !_meshes.TryGet(mesh, out var gpu)) return false;
+        if (mesh is null) return false;
+        var world = r.Transform.LocalToWorldMatrix;
+        if (r.primitive is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder)
+        {
+            // The round primitives have radius 0.5: the largest axis scale bounds the radius on screen.
+            var scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+            var distance = _ortho ? 1f : MathF.Max(0.01f, Vector3.Distance(world.Translation, _eye) - scale);
+            if (PrimitiveLods.For(r.primitive, 0.5f * scale * _pixelsPerUnit / distance) is { } coarse) mesh = coarse;
+        }
+        if (!_meshes.TryGet(mesh, out var gpu)) return false;
         var texture = material.texture.Length > 0 && _textures.Get(material.texture) is { } t ? t : _textures.White;
-        var model = WorldSpace.ToRaylib(r.Transform.LocalToWorldMatrix);
+        var model = WorldSpace.ToRaylib(world);
         _lit.Draw(gpu, material, texture, model);
         return true;
     }
