@@ -163,8 +163,26 @@ internal sealed class WorldRenderer : IDisposable
         if (!_meshes.TryGet(mesh, out var gpu)) return false;
         var texture = material.texture.Length > 0 && _textures.Get(material.texture) is { } t ? t : _textures.White;
         var model = WorldSpace.ToRaylib(world);
-        _lit.Draw(gpu, material, texture, model);
+        _lit.Draw(gpu, material, texture, model, WorldSpace.ToRaylib(world.Translation), BoundingRadius(r.primitive, world));
         return true;
+    }
+
+    /// <summary>A sphere radius around the transform's origin that encloses a primitive (infinite for other meshes: every light is kept).</summary>
+    private static float BoundingRadius(PrimitiveType primitive, in Matrix4x4 world)
+    {
+        var local = primitive switch
+        {
+            PrimitiveType.Box => 0.8661f,
+            PrimitiveType.Sphere => 0.5f,
+            PrimitiveType.Capsule or PrimitiveType.Cylinder => 1.1181f,
+            PrimitiveType.Plane => 7.0711f,
+            PrimitiveType.Quad => 0.7072f,
+            _ => float.PositiveInfinity,
+        };
+        if (float.IsPositiveInfinity(local)) return local;
+        var scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        return local * scale * 1.01f;
     }
 
     public void Dispose()
