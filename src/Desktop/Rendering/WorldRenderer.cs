@@ -11,8 +11,12 @@ namespace Homeward.Desktop.Rendering;
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
-    /// <summary>Scale of the 3D pass when none is asked for: llvmpipe is fill-bound, and 0.75 keeps the gallery above 60 FPS at 1280×720.</summary>
-    public const float DefaultRenderScale = 0.75f;
+    /// <summary>
+    /// Scale of the 3D pass when none is asked for. llvmpipe is fill-bound: at 1280×720 with other builds
+    /// running, the gallery measured 14.4–20 ms a frame at 0.75 and 14.4–15.3 ms at 0.6, which keeps it
+    /// above 60 FPS on a busy machine and is hardly softer to the eye.
+    /// </summary>
+    public const float DefaultRenderScale = 0.6f;
 
     private static readonly Homeward.Engine.Material s_defaultMaterial = new(new Engine.Color(0.8f, 0.8f, 0.8f));
     private readonly LitShader _lit = new();
