@@ -59,6 +59,8 @@ internal sealed class WorldRenderer : IDisposable
             if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
             _scene = Raylib.LoadRenderTexture(sw, sh);
             Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+            // Clamped: with the default repeat, the upscale's edge rows blend in the opposite edge (a line of ground colour along the top).
+            Raylib.SetTextureWrap(_scene.Texture, TextureWrap.Clamp);
         }
         var settings = RenderSettings.Active;
         var camera = Homeward.Engine.Camera.Main;
