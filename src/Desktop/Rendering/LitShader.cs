@@ -19,6 +19,10 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Vector4[] _posType = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _dirRange = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _colorCos = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] _drawPosType = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] _drawDirRange = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] _drawColorCos = new Vector4[ShaderSources.MaxLights];
+    private int _uploadedMask = -1;
     private bool _disposed;
 
     public LitShader()
@@ -93,15 +97,46 @@ internal sealed unsafe class LitShader : IDisposable
             }
         }
         LightCount = n;
-        Raylib.SetShaderValue(_shader, _locLightCount, n, ShaderUniformDataType.Int);
-        if (n == 0) return;
-        Raylib.SetShaderValueV(_shader, _locPosType, _posType, ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(_shader, _locDirRange, _dirRange, ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(_shader, _locColorCos, _colorCos, ShaderUniformDataType.Vec4, n);
+        _uploadedMask = -1;
     }
 
-    public void Draw(Raylib_cs.Mesh mesh, Homeward.Engine.Material material, Texture2D texture, in Matrix4x4 raylibModel)
+    /// <summary>
+    /// Uploads only the lights that reach a sphere around the drawn mesh (Raylib space). A point or spot light
+    /// adds exactly nothing beyond its range, so leaving it out changes no pixel and saves its share of the
+    /// per-pixel loop: most meshes are out of reach of most point lights.
+    /// </summary>
+    private void SelectLights(Vector3 centre, float radius)
     {
+        var mask = 0;
+        for (var i = 0; i < LightCount; i++)
+        {
+            var p = _posType[i];
+            if (p.W == 0f || float.IsInfinity(radius)) { mask |= 1 << i; continue; }
+            var reach = _dirRange[i].W + radius;
+            if (Vector3.DistanceSquared(new Vector3(p.X, p.Y, p.Z), centre) < reach * reach) mask |= 1 << i;
+        }
+        if (mask == _uploadedMask) return;
+        _uploadedMask = mask;
+        var n = 0;
+        for (var i = 0; i < LightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            _drawPosType[n] = _posType[i];
+            _drawDirRange[n] = _dirRange[i];
+            _drawColorCos[n] = _colorCos[i];
+            n++;
+        }
+        Raylib.SetShaderValue(_shader, _locLightCount, n, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        Raylib.SetShaderValueV(_shader, _locPosType, _drawPosType, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(_shader, _locDirRange, _drawDirRange, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(_shader, _locColorCos, _drawColorCos, ShaderUniformDataType.Vec4, n);
+    }
+
+    /// <summary>Draws a mesh; <paramref name="boundsCentre"/> and <paramref name="boundsRadius"/> (Raylib space; infinite when unknown) enclose it.</summary>
+    public void Draw(Raylib_cs.Mesh mesh, Homeward.Engine.Material material, Texture2D texture, in Matrix4x4 raylibModel, Vector3 boundsCentre, float boundsRadius)
+    {
+        SelectLights(boundsCentre, boundsRadius);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         var emission = Rgb(material.emission) * MathF.Max(0f, material.emissionIntensity);

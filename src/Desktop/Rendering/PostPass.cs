@@ -71,6 +71,8 @@ internal sealed class PostPass : IDisposable
             _bloomB = Raylib.LoadRenderTexture(bw, bh);
             Raylib.SetTextureFilter(_bloomA.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureFilter(_bloomB.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_bloomA.Texture, TextureWrap.Clamp);
+            Raylib.SetTextureWrap(_bloomB.Texture, TextureWrap.Clamp);
         }
         var full = new Rectangle(0, 0, bw, bh);
         Raylib.BeginTextureMode(_bloomA);

@@ -11,8 +11,12 @@ namespace Homeward.Desktop.Rendering;
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
-    /// <summary>Scale of the 3D pass when none is asked for: llvmpipe is fill-bound, and 0.75 keeps the gallery above 60 FPS at 1280×720.</summary>
-    public const float DefaultRenderScale = 0.75f;
+    /// <summary>
+    /// Scale of the 3D pass when none is asked for. llvmpipe is fill-bound: at 1280×720 with other builds
+    /// running, the gallery measured 14.4–20 ms a frame at 0.75 and 14.4–15.3 ms at 0.6, which keeps it
+    /// above 60 FPS on a busy machine and is hardly softer to the eye.
+    /// </summary>
+    public const float DefaultRenderScale = 0.6f;
 
     private static readonly Homeward.Engine.Material s_defaultMaterial = new(new Engine.Color(0.8f, 0.8f, 0.8f));
     private readonly LitShader _lit = new();
@@ -25,6 +29,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Comparison<(MeshRenderer Renderer, float Distance)> _nearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly Comparison<(MeshRenderer Renderer, float Distance)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private RenderTexture2D _scene;
+    private Vector3 _eye;
+    private bool _ortho;
+    private float _pixelsPerUnit;
 
     /// <summary>Where the sky's horizon colour sits, as a fraction of the height from the top: a side view shows more sky than ground.</summary>
     public const float HorizonHeight = 0.58f;
@@ -52,6 +59,8 @@ internal sealed class WorldRenderer : IDisposable
             if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
             _scene = Raylib.LoadRenderTexture(sw, sh);
             Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+            // Clamped: with the default repeat, the upscale's edge rows blend in the opposite edge (a line of ground colour along the top).
+            Raylib.SetTextureWrap(_scene.Texture, TextureWrap.Clamp);
         }
         var settings = RenderSettings.Active;
         var camera = Homeward.Engine.Camera.Main;
@@ -64,6 +73,12 @@ internal sealed class WorldRenderer : IDisposable
             ortho ? 2f * camera!.orthographicSize : camera ? camera!.fieldOfView : 50f,
             ortho ? CameraProjection.Orthographic : CameraProjection.Perspective);
         LastCamera = cam3;
+        // Pixels per world unit at distance 1 (perspective) or everywhere (orthographic): picks coarse meshes for small parts.
+        _eye = eye;
+        _ortho = ortho;
+        _pixelsPerUnit = ortho
+            ? sh / (2f * MathF.Max(0.01f, camera!.orthographicSize))
+            : sh * 0.5f / MathF.Tan(Math.Clamp(camera ? camera!.fieldOfView : 50f, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
         Rlgl.SetClipPlanes(camera ? camera!.nearClipPlane : 0.3, camera ? camera!.farClipPlane : 1000.0);
         Raylib.BeginMode3D(cam3);
         _lit.BeginFrame(eye, settings, camera ? camera!.backgroundColor : new Engine.Color(0.5f, 0.5f, 0.5f));
@@ -141,11 +156,39 @@ internal sealed class WorldRenderer : IDisposable
     private bool DrawOne(MeshRenderer r, Homeward.Engine.Material material)
     {
         var mesh = r.DrawnMesh;
-        if (mesh is null || !_meshes.TryGet(mesh, out var gpu)) return false;
+        if (mesh is null) return false;
+        var world = r.Transform.LocalToWorldMatrix;
+        if (r.primitive is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder)
+        {
+            // The round primitives have radius 0.5: the largest axis scale bounds the radius on screen.
+            var scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+            var distance = _ortho ? 1f : MathF.Max(0.01f, Vector3.Distance(world.Translation, _eye) - scale);
+            if (PrimitiveLods.For(r.primitive, 0.5f * scale * _pixelsPerUnit / distance) is { } coarse) mesh = coarse;
+        }
+        if (!_meshes.TryGet(mesh, out var gpu)) return false;
         var texture = material.texture.Length > 0 && _textures.Get(material.texture) is { } t ? t : _textures.White;
-        var model = WorldSpace.ToRaylib(r.Transform.LocalToWorldMatrix);
-        _lit.Draw(gpu, material, texture, model);
+        var model = WorldSpace.ToRaylib(world);
+        _lit.Draw(gpu, material, texture, model, WorldSpace.ToRaylib(world.Translation), BoundingRadius(r.primitive, world));
         return true;
+    }
+
+    /// <summary>A sphere radius around the transform's origin that encloses a primitive (infinite for other meshes: every light is kept).</summary>
+    private static float BoundingRadius(PrimitiveType primitive, in Matrix4x4 world)
+    {
+        var local = primitive switch
+        {
+            PrimitiveType.Box => 0.8661f,
+            PrimitiveType.Sphere => 0.5f,
+            PrimitiveType.Capsule or PrimitiveType.Cylinder => 1.1181f,
+            PrimitiveType.Plane => 7.0711f,
+            PrimitiveType.Quad => 0.7072f,
+            _ => float.PositiveInfinity,
+        };
+        if (float.IsPositiveInfinity(local)) return local;
+        var scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        return local * scale * 1.01f;
     }
 
     public void Dispose()

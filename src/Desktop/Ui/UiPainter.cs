@@ -7,50 +7,48 @@ using RlColor = Raylib_cs.Color;
 namespace Homeward.Desktop.Ui;
 
 /// <summary>
-/// Draws UI primitives through the UI shader in window pixels. Takes rectangles in UI screen space
-/// (origin bottom left, y up) and flips them once here to Raylib's top-left origin. Uniforms only
-/// change between draws: the batch is flushed before each change so earlier quads keep their values.
+/// Draws UI primitives in window pixels. Takes rectangles in UI screen space (origin bottom left, y up)
+/// and flips them once here to Raylib's top-left origin.
+/// llvmpipe pays a shader's cost on every pixel it covers, so each kind of primitive gets the cheapest
+/// program that draws it exactly: text glyphs and unclipped sprites use Raylib's plain shader; rounded
+/// boxes use a box-only build of the UI shader over their border band, and the plain shader over their
+/// flat inside (a drop shadow also skips what the opaque box on top of it hides); vector icons are
+/// rasterised once per icon and size into a texture. Only elements under a dissolve go through the full
+/// shader (every mode, plus the noise threshold). Uniforms change only between draws: the batch is
+/// flushed before a change so earlier quads keep their values.
 /// </summary>
 internal sealed unsafe class UiPainter : IDisposable
 {
     private static readonly Vector4 NoClip = new(-1f, -1f, 2f, 2f);
-    private Shader _shader;
+
+    /// <summary>Boxes whose flat inside is smaller than this (pixels²) are drawn as one quad: splitting them costs more draws than it saves.</summary>
+    private const float MinSplitArea = 3000f;
+
+    private const int MaxCachedIcons = 96;
+
+    private UiProgram? _full, _box, _icon;
+    private UiProgram? _current;
     private bool _loaded;
+    private bool _dissolving;
     private int _height;
     private uint _white;
-    private int _locMode, _locSize, _locHalf, _locRadius, _locSoft, _locOutline, _locOutlineColor, _locIcon, _locClip;
-    private int _locDissolve, _locEdgeColor, _locEdgeWidth, _locNoiseCell;
-    private int _mode = -1;
-    private Vector2 _size = new(-1f);
-    private Vector2 _half = new(-1f);
-    private float _radius = -1f, _soft = -1f, _outline = -1f, _dissolve = -1f, _edgeWidth = -1f, _noiseCell = -1f;
-    private Vector4 _outlineColor = new(-1f), _clip = new(-9f), _edgeColor = new(-1f);
-    private int _icon = -1;
+    private readonly Dictionary<int, RenderTexture2D> _iconCache = [];
+    private HashSet<int> _iconsWanted = [];
+    private HashSet<int> _iconsWantedBefore = [];
 
     public bool IsLoaded => _loaded;
 
     public void Load()
     {
-        _shader = Raylib.LoadShaderFromMemory(UiShaderSource.Vertex, UiShaderSource.Fragment);
-        _loaded = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+        _full = UiProgram.Load(UiShaderSource.Fragment);
+        _box = _full is null ? null : UiProgram.Load(UiShaderSource.Specialise(1));
+        _icon = _box is null ? null : UiProgram.Load(UiShaderSource.Specialise(2));
+        _loaded = _icon is not null;
         if (!_loaded)
         {
             Homeward.Engine.Log.Error("The UI shader did not compile; the UI is drawn without it.");
-            return;
+            Unload();
         }
-        _locMode = Raylib.GetShaderLocation(_shader, "uMode");
-        _locSize = Raylib.GetShaderLocation(_shader, "uSize");
-        _locHalf = Raylib.GetShaderLocation(_shader, "uHalf");
-        _locRadius = Raylib.GetShaderLocation(_shader, "uRadius");
-        _locSoft = Raylib.GetShaderLocation(_shader, "uSoft");
-        _locOutline = Raylib.GetShaderLocation(_shader, "uOutline");
-        _locOutlineColor = Raylib.GetShaderLocation(_shader, "uOutlineColor");
-        _locIcon = Raylib.GetShaderLocation(_shader, "uIcon");
-        _locClip = Raylib.GetShaderLocation(_shader, "uClip");
-        _locDissolve = Raylib.GetShaderLocation(_shader, "uDissolve");
-        _locEdgeColor = Raylib.GetShaderLocation(_shader, "uEdgeColor");
-        _locEdgeWidth = Raylib.GetShaderLocation(_shader, "uEdgeWidth");
-        _locNoiseCell = Raylib.GetShaderLocation(_shader, "uNoiseCell");
     }
 
     /// <summary>Starts the UI pass on a target of the given height (pixels).</summary>
@@ -58,20 +56,21 @@ internal sealed unsafe class UiPainter : IDisposable
     {
         _height = height;
         _white = Rlgl.GetTextureIdDefault();
+        _current = null;
+        _dissolving = false;
         if (!_loaded) return;
-        Raylib.BeginShaderMode(_shader);
-        // Forget the cached uniforms: another pass may have used the shader.
-        _mode = _icon = -1;
-        _size = _half = new Vector2(-1f);
-        _radius = _soft = _outline = _dissolve = _edgeWidth = _noiseCell = -1f;
-        _outlineColor = _edgeColor = new Vector4(-1f);
-        _clip = new Vector4(-9f);
-        SetDissolve(null, 1f);
+        // Forget the cached uniforms: another pass may have used the shaders.
+        _full!.Forget();
+        _box!.Forget();
+        _icon!.Forget();
+        (_iconsWantedBefore, _iconsWanted) = (_iconsWanted, _iconsWantedBefore);
+        _iconsWanted.Clear();
     }
 
     public void End()
     {
-        if (_loaded) Raylib.EndShaderMode();
+        Use(null);
+        if (_iconCache.Count > MaxCachedIcons) ClearIconCache();
     }
 
     /// <summary>The dissolve of the elements drawn next (null: fully shown).</summary>
@@ -79,15 +78,21 @@ internal sealed unsafe class UiPainter : IDisposable
     {
         if (!_loaded) return;
         var progress = effect is null || effect.Progress >= 1f ? 2f : effect.Progress;
-        SetFloat(_locDissolve, ref _dissolve, progress);
-        if (progress > 1.5f) return;
-        SetVec4(_locEdgeColor, ref _edgeColor, ToVec(effect!.edgeColor));
-        SetFloat(_locEdgeWidth, ref _edgeWidth, MathF.Max(0.001f, effect.edgeWidth));
-        SetFloat(_locNoiseCell, ref _noiseCell, MathF.Max(1f, effect.noiseScale * scale));
+        _dissolving = progress < 1.5f;
+        if (!_dissolving) return;
+        Use(_full);
+        var p = _full!;
+        p.SetFloat(p.LocDissolve, ref p.Dissolve, progress);
+        p.SetVec4(p.LocEdgeColor, ref p.EdgeColor, ToVec(effect!.edgeColor));
+        p.SetFloat(p.LocEdgeWidth, ref p.EdgeWidth, MathF.Max(0.001f, effect.edgeWidth));
+        p.SetFloat(p.LocNoiseCell, ref p.NoiseCell, MathF.Max(1f, effect.noiseScale * scale));
     }
 
-    /// <summary>A rounded box (radius 0: a rectangle) with anti-aliased edges, an optional inner outline and softness (shadows).</summary>
-    public void Box(UiRect rect, EngineColor color, float radius, float soft = 0.5f, float outline = 0f, EngineColor outlineColor = default, Vector4? clip = null, float expand = 0f)
+    /// <summary>
+    /// A rounded box (radius 0: a rectangle) with anti-aliased edges, an optional inner outline and softness (shadows).
+    /// <paramref name="hidden"/>: a region an opaque draw will cover right after this one (a shadow's box), left out where it is flat.
+    /// </summary>
+    public void Box(UiRect rect, EngineColor color, float radius, float soft = 0.5f, float outline = 0f, EngineColor outlineColor = default, Vector4? clip = null, float expand = 0f, UiRect? hidden = null)
     {
         if (color.A <= 0.002f || rect.Width <= 0f || rect.Height <= 0f) return;
         var quad = new UiRect(rect.X - expand, rect.Y - expand, rect.Width + 2f * expand, rect.Height + 2f * expand);
@@ -98,15 +103,64 @@ internal sealed unsafe class UiPainter : IDisposable
             Raylib.DrawRectangleRounded(r, roundness, 12, ToRl(color));
             return;
         }
-        SetInt(_locMode, ref _mode, 1);
-        SetVec2(_locSize, ref _size, quad.Size);
-        SetVec2(_locHalf, ref _half, rect.Size * 0.5f);
-        SetFloat(_locRadius, ref _radius, MathF.Max(0f, radius));
-        SetFloat(_locSoft, ref _soft, MathF.Max(0.5f, soft));
-        SetFloat(_locOutline, ref _outline, MathF.Max(0f, outline));
-        if (outline > 0f) SetVec4(_locOutlineColor, ref _outlineColor, ToVec(outlineColor));
-        SetVec4(_locClip, ref _clip, clip ?? NoClip);
-        Quad(quad, color, _white);
+        radius = MathF.Max(0f, radius);
+        soft = MathF.Max(0.5f, soft);
+        outline = MathF.Max(0f, outline);
+        var p = _dissolving ? _full! : _box!;
+        Use(p);
+        if (_dissolving) p.SetInt(p.LocMode, ref p.Mode, 1);
+        p.SetVec2(p.LocSize, ref p.Size, quad.Size);
+        p.SetVec2(p.LocHalf, ref p.Half, rect.Size * 0.5f);
+        p.SetFloat(p.LocRadius, ref p.Radius, radius);
+        p.SetFloat(p.LocSoft, ref p.Soft, soft);
+        p.SetFloat(p.LocOutline, ref p.Outline, outline);
+        if (outline > 0f) p.SetVec4(p.LocOutlineColor, ref p.OutlineColor, ToVec(outlineColor));
+        var clipped = clip is { } c && c != NoClip;
+        p.SetVec4(p.LocClip, ref p.Clip, clipped ? clip!.Value : NoClip);
+        // Inside this inset every pixel is fully covered in the box's own colour (no edge, outline or softness).
+        var inset = MathF.Ceiling(MathF.Min(radius, MathF.Min(rect.Width, rect.Height) * 0.5f) + MathF.Max(soft, outline + 0.5f) + 1f);
+        var flat = new UiRect(rect.X + inset, rect.Y + inset, rect.Width - 2f * inset, rect.Height - 2f * inset);
+        if (_dissolving || clipped || flat.Width * flat.Height < MinSplitArea)
+        {
+            Quad(quad, color, _white);
+            return;
+        }
+        // The border band as four quads, with texture coordinates of the whole quad so the shader's distances stay the same.
+        Band(quad, new UiRect(quad.X, flat.YMax, quad.Width, quad.YMax - flat.YMax), color);
+        Band(quad, new UiRect(quad.X, quad.Y, quad.Width, flat.Y - quad.Y), color);
+        Band(quad, new UiRect(quad.X, flat.Y, flat.X - quad.X, flat.Height), color);
+        Band(quad, new UiRect(flat.XMax, flat.Y, quad.XMax - flat.XMax, flat.Height), color);
+        Use(null);
+        if (hidden is { } h) FlatAround(flat, h, color);
+        else Quad(flat, color, _white);
+    }
+
+    /// <summary>The part of <paramref name="flat"/> outside <paramref name="hole"/> (up to four rectangles).</summary>
+    private void FlatAround(UiRect flat, UiRect hole, EngineColor color)
+    {
+        var x0 = MathF.Max(flat.X, hole.X);
+        var x1 = MathF.Min(flat.XMax, hole.XMax);
+        var y0 = MathF.Max(flat.Y, hole.Y);
+        var y1 = MathF.Min(flat.YMax, hole.YMax);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            Quad(flat, color, _white);
+            return;
+        }
+        if (y1 < flat.YMax) Quad(new UiRect(flat.X, y1, flat.Width, flat.YMax - y1), color, _white);
+        if (y0 > flat.Y) Quad(new UiRect(flat.X, flat.Y, flat.Width, y0 - flat.Y), color, _white);
+        if (x0 > flat.X) Quad(new UiRect(flat.X, y0, x0 - flat.X, y1 - y0), color, _white);
+        if (x1 < flat.XMax) Quad(new UiRect(x1, y0, flat.XMax - x1, y1 - y0), color, _white);
+    }
+
+    /// <summary>The region a box drawn with these values covers fully and opaquely (for <see cref="Box"/>'s <c>hidden</c>), or null.</summary>
+    public static UiRect? OpaqueCore(UiRect rect, EngineColor color, float radius, float outline, EngineColor outlineColor)
+    {
+        if (color.A < 0.999f) return null;
+        var inset = MathF.Max(0f, radius) + 1f;
+        if (outline > 0f && outlineColor.A < 0.999f) inset += outline;
+        var core = new UiRect(rect.X + inset, rect.Y + inset, rect.Width - 2f * inset, rect.Height - 2f * inset);
+        return core.Width > 0f && core.Height > 0f ? core : null;
     }
 
     /// <summary>A vector icon in the largest square centred in <paramref name="rect"/>.</summary>
@@ -116,12 +170,64 @@ internal sealed unsafe class UiPainter : IDisposable
         var side = MathF.Min(rect.Width, rect.Height);
         if (side < 2f) return;
         var c = rect.Center;
+        var clipped = clip is { } k && k != NoClip;
+        if (!_dissolving && !clipped)
+        {
+            // An icon that keeps its size is drawn from its picture (same shader, same pixels, rendered once).
+            var s = (int)MathF.Round(side);
+            var key = IconKey(icon, s);
+            _iconsWanted.Add(key);
+            if (_iconCache.TryGetValue(key, out var cached) || _iconsWantedBefore.Contains(key) && Rasterise(icon, s, out cached))
+            {
+                var x = MathF.Round(c.X - s * 0.5f);
+                var y = MathF.Round(c.Y - s * 0.5f);
+                Use(null);
+                // Render textures are stored bottom row first: v runs up.
+                Quad(new UiRect(x, y, s, s), color, cached.Texture.Id, new Vector4(0f, 1f, 1f, 0f));
+                return;
+            }
+        }
         var square = new UiRect(c.X - side * 0.5f, c.Y - side * 0.5f, side, side);
-        SetInt(_locMode, ref _mode, 2);
-        SetInt(_locIcon, ref _icon, (int)icon);
-        SetVec2(_locSize, ref _size, square.Size);
-        SetVec4(_locClip, ref _clip, clip ?? NoClip);
+        var p = _dissolving ? _full! : _icon!;
+        Use(p);
+        if (_dissolving) p.SetInt(p.LocMode, ref p.Mode, 2);
+        p.SetInt(p.LocIcon, ref p.Icon, (int)icon);
+        p.SetVec2(p.LocSize, ref p.Size, square.Size);
+        p.SetVec4(p.LocClip, ref p.Clip, clip ?? NoClip);
         Quad(square, color, _white);
+    }
+
+    private static int IconKey(UiIcon icon, int side) => (int)icon << 16 | Math.Min(side, 0xFFFF);
+
+    /// <summary>Draws the icon's coverage (white, alpha = coverage) into a texture of its size; blending is off so the alpha is stored as is.</summary>
+    private bool Rasterise(UiIcon icon, int s, out RenderTexture2D target)
+    {
+        target = Raylib.LoadRenderTexture(s, s);
+        if (target.Id == 0) return false;
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var resume = _current;
+        Use(null);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new RlColor(255, 255, 255, 0));
+        var p = _icon!;
+        Raylib.BeginShaderMode(p.Shader);
+        p.Forget();
+        p.SetInt(p.LocIcon, ref p.Icon, (int)icon);
+        p.SetVec2(p.LocSize, ref p.Size, new Vector2(s, s));
+        p.SetVec4(p.LocClip, ref p.Clip, NoClip);
+        Rlgl.DisableColorBlend();
+        var height = _height;
+        _height = s;
+        Quad(new UiRect(0f, 0f, s, s), EngineColor.White, _white);
+        _height = height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        _current = null;
+        Use(resume);
+        _iconCache[IconKey(icon, s)] = target;
+        return true;
     }
 
     /// <summary>A texture stretched over <paramref name="rect"/>, tinted.</summary>
@@ -130,18 +236,35 @@ internal sealed unsafe class UiPainter : IDisposable
         if (color.A <= 0.002f) return;
         if (_loaded)
         {
-            SetInt(_locMode, ref _mode, 0);
-            SetVec4(_locClip, ref _clip, clip ?? NoClip);
+            var clipped = clip is { } c && c != NoClip;
+            if (_dissolving || clipped)
+            {
+                var p = _full!;
+                Use(p);
+                p.SetInt(p.LocMode, ref p.Mode, 0);
+                p.SetVec4(p.LocClip, ref p.Clip, clip ?? NoClip);
+            }
+            else
+            {
+                Use(null);
+            }
         }
         Quad(rect, color, texture.Id);
     }
 
-    /// <summary>Prepares glyph drawing (textured mode without clip); call before a run of <see cref="Glyph"/>.</summary>
+    /// <summary>Prepares glyph drawing (textured, no clip); call before a run of <see cref="Glyph"/>.</summary>
     public void BeginGlyphs()
     {
         if (!_loaded) return;
-        SetInt(_locMode, ref _mode, 0);
-        SetVec4(_locClip, ref _clip, NoClip);
+        if (!_dissolving)
+        {
+            Use(null);
+            return;
+        }
+        var p = _full!;
+        Use(p);
+        p.SetInt(p.LocMode, ref p.Mode, 0);
+        p.SetVec4(p.LocClip, ref p.Clip, NoClip);
     }
 
     /// <summary>One glyph with its top-left corner at <paramref name="topLeft"/> in Raylib pixels (y down).</summary>
@@ -154,7 +277,30 @@ internal sealed unsafe class UiPainter : IDisposable
     /// <summary>The Raylib y (down) of a UI y (up).</summary>
     public float FlipY(float y) => _height - y;
 
-    private void Quad(UiRect rect, EngineColor color, uint texture)
+    /// <summary>Switches the program the next quads draw with (null: Raylib's plain shader); Raylib flushes the batch when it changes.</summary>
+    private void Use(UiProgram? program)
+    {
+        if (!_loaded || program == _current) return;
+        _current = program;
+        if (program is null) Raylib.EndShaderMode();
+        else Raylib.BeginShaderMode(program.Shader);
+    }
+
+    /// <summary>Part <paramref name="part"/> of <paramref name="whole"/>, with the texture coordinates it has inside the whole quad.</summary>
+    private void Band(UiRect whole, UiRect part, EngineColor color)
+    {
+        if (part.Width <= 0f || part.Height <= 0f) return;
+        var u0 = (part.X - whole.X) / whole.Width;
+        var u1 = (part.XMax - whole.X) / whole.Width;
+        var v0 = (whole.YMax - part.YMax) / whole.Height;
+        var v1 = (whole.YMax - part.Y) / whole.Height;
+        Quad(part, color, _white, new Vector4(u0, v0, u1, v1));
+    }
+
+    private void Quad(UiRect rect, EngineColor color, uint texture) => Quad(rect, color, texture, new Vector4(0f, 0f, 1f, 1f));
+
+    /// <summary>A quad with texture coordinates (u0, v0) at its top left and (u1, v1) at its bottom right.</summary>
+    private void Quad(UiRect rect, EngineColor color, uint texture, Vector4 uv)
     {
         var x0 = rect.X;
         var x1 = rect.XMax;
@@ -165,13 +311,13 @@ internal sealed unsafe class UiPainter : IDisposable
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(x0, top);
-        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.TexCoord2f(uv.X, uv.W);
         Rlgl.Vertex2f(x0, bottom);
-        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.TexCoord2f(uv.Z, uv.W);
         Rlgl.Vertex2f(x1, bottom);
-        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.TexCoord2f(uv.Z, uv.Y);
         Rlgl.Vertex2f(x1, top);
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -183,41 +329,24 @@ internal sealed unsafe class UiPainter : IDisposable
 
     private static Vector4 ToVec(EngineColor c) => new(c.R, c.G, c.B, c.A);
 
-    private void SetInt(int loc, ref int cached, int value)
+    private void ClearIconCache()
     {
-        if (cached == value) return;
-        Rlgl.DrawRenderBatchActive();
-        cached = value;
-        Raylib.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Int);
+        foreach (var t in _iconCache.Values) Raylib.UnloadRenderTexture(t);
+        _iconCache.Clear();
     }
 
-    private void SetFloat(int loc, ref float cached, float value)
+    private void Unload()
     {
-        if (cached == value) return;
-        Rlgl.DrawRenderBatchActive();
-        cached = value;
-        Raylib.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Float);
-    }
-
-    private void SetVec2(int loc, ref Vector2 cached, Vector2 value)
-    {
-        if (cached == value) return;
-        Rlgl.DrawRenderBatchActive();
-        cached = value;
-        Raylib.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Vec2);
-    }
-
-    private void SetVec4(int loc, ref Vector4 cached, Vector4 value)
-    {
-        if (cached == value) return;
-        Rlgl.DrawRenderBatchActive();
-        cached = value;
-        Raylib.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Vec4);
+        _full?.Dispose();
+        _box?.Dispose();
+        _icon?.Dispose();
+        _full = _box = _icon = null;
     }
 
     public void Dispose()
     {
-        if (_loaded) Raylib.UnloadShader(_shader);
+        ClearIconCache();
+        Unload();
         _loaded = false;
     }
 }

@@ -78,7 +78,10 @@ internal sealed class UiRenderer : IDisposable
         {
             var blur = image.shadow * scale;
             var dropped = new UiRect(rect.X, rect.Y - blur * 0.35f, rect.Width, rect.Height);
-            _painter.Box(dropped, Shadow * new EngineColor(1f, 1f, 1f, color.A), radius + blur * 0.25f, blur * 0.5f, expand: blur);
+            // The box drawn next hides the middle of its shadow when it is opaque and whole.
+            var outlineColor = image.outlineColor * new EngineColor(1f, 1f, 1f, e.Alpha);
+            var hidden = image.fillAmount >= 1f ? UiPainter.OpaqueCore(rect, color, radius, image.outlineWidth * scale, outlineColor) : null;
+            _painter.Box(dropped, Shadow * new EngineColor(1f, 1f, 1f, color.A), radius + blur * 0.25f, blur * 0.5f, expand: blur, hidden: hidden);
         }
         switch (image.type)
         {

@@ -9,6 +9,14 @@ namespace Homeward.Desktop.Ui;
 /// </summary>
 internal static class UiShaderSource
 {
+    /// <summary>
+    /// The fragment shader built for one mode without the dissolve: the mode and the dissolve become
+    /// constants, so the compiler drops every other branch and llvmpipe runs only what the mode needs.
+    /// </summary>
+    public static string Specialise(int mode) => Fragment
+        .Replace("uniform int uMode;", $"const int uMode = {mode};", StringComparison.Ordinal)
+        .Replace("uniform float uDissolve;", "const float uDissolve = 2.0;", StringComparison.Ordinal);
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
