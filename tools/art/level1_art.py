@@ -33,9 +33,8 @@ byname['Main Camera']['components'][0]['Camera']['backgroundColor'] = '#F6D9B0'
 byname['Environment']['components'] = [
     {'RenderSettings': {'skyTopColor': '#3F86DA', 'skyHorizonColor': '#FBE3C0', 'skyBottomColor': '#F2CFA2',
         'ambientSkyColor': '#BFD0EA', 'ambientGroundColor': '#7D6A52', 'ambientIntensity': 0.7,
-        'fog': True, 'fogColor': '#F3DDBE', 'fogStart': 30, 'fogEnd': 230}},
-    {'PostProcessing': {'bloom': True, 'bloomThreshold': 0.93, 'bloomIntensity': 0.45, 'grading': True,
-        'exposure': 1.0, 'contrast': 1.08, 'saturation': 1.12, 'tint': '#FFF7EC', 'vignette': True, 'vignetteIntensity': 0.28}}]
+        'fog': True, 'fogColor': '#F3DDBE', 'fogStart': 30, 'fogEnd': 230}}]
+# no post-processing here: its full-window composite costs ~3 ms a frame on llvmpipe, a fifth of the level's budget
 byname['Sun']['rotation'] = [40, 28, 0]
 byname['Sun']['components'] = [{'Light': {'type': 'Directional', 'intensity': 1.05, 'color': '#FFE4B8'}}]
 
@@ -98,7 +97,7 @@ extra = []
 extra.append(group('Pit Walls', [34, -4.2, 0], [
     part('Wall', [-2.6, 0, 0.0], [1.2, 2.6, 4], 'Box', M+'bedrock'),
     part('Wall', [2.6, 0, 0.0], [1.2, 2.6, 4], 'Box', M+'bedrock'),
-    part('Back', [0, 0, 2.2], [4.2, 2.6, 0.4], 'Box', M+'bedrock')]))
+    part('Back', [0, 1.1, 2.2], [4.2, 5.8, 0.4], 'Box', M+'bedrock')]))
 
 # --- checkpoints: a stone plinth stays, the glowing banner goes when used ---------------------------------
 for nm in ('Checkpoint_1', 'Checkpoint_2'):
