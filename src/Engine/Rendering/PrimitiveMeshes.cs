@@ -9,8 +9,8 @@ namespace Homeward.Engine;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private const int Segments = 24;
-    private const int HemisphereRings = 8;
+    /// <summary>Segments around the axis of the round primitives at full detail.</summary>
+    public const int FullSegments = 24;
     private static readonly Mesh?[] s_cache = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
     private static readonly object s_lock = new();
 
@@ -20,22 +20,30 @@ public static class PrimitiveMeshes
         if (type == PrimitiveType.None || (int)type >= s_cache.Length || (int)type < 0) return null;
         lock (s_lock)
         {
-            return s_cache[(int)type] ??= Build(type);
+            return s_cache[(int)type] ??= Build(type, FullSegments);
         }
     }
 
     /// <summary>A new mesh of the primitive, free to edit.</summary>
-    public static Mesh Create(PrimitiveType type) => Build(type);
+    public static Mesh Create(PrimitiveType type) => Build(type, FullSegments);
 
-    private static Mesh Build(PrimitiveType type)
+    /// <summary>
+    /// A new mesh of the primitive with <paramref name="segments"/> around the axis of the round ones (sphere,
+    /// capsule, cylinder; each hemisphere gets a third as many rings, at least 3) — coarser versions for
+    /// parts that are small on screen. Other primitives ignore the count.
+    /// </summary>
+    public static Mesh Create(PrimitiveType type, int segments) => Build(type, Math.Max(3, segments));
+
+    private static Mesh Build(PrimitiveType type, int segments)
     {
         var b = new Builder();
+        var rings = 2 * Math.Max(3, segments / 3);
         switch (type)
         {
             case PrimitiveType.Box: BuildBox(b); break;
-            case PrimitiveType.Sphere: BuildRings(b, 0.5f, 0f, 2 * HemisphereRings); break;
-            case PrimitiveType.Capsule: BuildRings(b, 0.5f, 0.5f, 2 * HemisphereRings); break;
-            case PrimitiveType.Cylinder: BuildCylinder(b); break;
+            case PrimitiveType.Sphere: BuildRings(b, 0.5f, 0f, rings, segments); break;
+            case PrimitiveType.Capsule: BuildRings(b, 0.5f, 0.5f, rings, segments); break;
+            case PrimitiveType.Cylinder: BuildCylinder(b, segments); break;
             case PrimitiveType.Plane: b.Face(Vector3.Zero, Vector3.UnitY, Vector3.UnitX * 10f, Vector3.UnitZ * 10f); break;
             case PrimitiveType.Quad: b.Face(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY); break;
             default: throw new ArgumentOutOfRangeException(nameof(type), type, null);
@@ -67,7 +75,7 @@ public static class PrimitiveMeshes
     }
 
     /// <summary>A sphere (halfLength 0) or a capsule: latitude rings from the top pole to the bottom one; the two hemispheres are pulled apart by ±halfLength.</summary>
-    private static void BuildRings(Builder b, float radius, float halfLength, int rings)
+    private static void BuildRings(Builder b, float radius, float halfLength, int rings, int segments)
     {
         var totalHeight = 2f * (radius + halfLength);
         var half = rings / 2;
@@ -82,23 +90,23 @@ public static class PrimitiveMeshes
             for (var o = 0; o < offsets; o++)
             {
                 var yOffset = halfLength > 0f ? (r < half || (r == half && o == 0) ? halfLength : -halfLength) : 0f;
-                for (var s = 0; s <= Segments; s++)
+                for (var s = 0; s <= segments; s++)
                 {
-                    var theta = 2f * MathF.PI * s / Segments;
+                    var theta = 2f * MathF.PI * s / segments;
                     var n = new Vector3(MathF.Sin(theta) * ringRadius, dir.Y, MathF.Cos(theta) * ringRadius);
                     var p = n * radius + new Vector3(0f, yOffset, 0f);
                     var vCoord = (radius + halfLength - p.Y) / totalHeight;
-                    b.Vertex(p, n, new Vector2((float)s / Segments, vCoord));
+                    b.Vertex(p, n, new Vector2((float)s / segments, vCoord));
                 }
-                if (ringsWritten > 0) ConnectRings(b, b.Count - 2 * (Segments + 1), b.Count - (Segments + 1));
+                if (ringsWritten > 0) ConnectRings(b, b.Count - 2 * (segments + 1), b.Count - (segments + 1), segments);
                 ringsWritten++;
             }
         }
     }
 
-    private static void ConnectRings(Builder b, int upper, int lower)
+    private static void ConnectRings(Builder b, int upper, int lower, int segments)
     {
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
             int a = upper + s, c = upper + s + 1, d = lower + s, e = lower + s + 1;
             b.Triangle(a, d, e);
@@ -106,41 +114,41 @@ public static class PrimitiveMeshes
         }
     }
 
-    private static void BuildCylinder(Builder b)
+    private static void BuildCylinder(Builder b, int segments)
     {
         const float r = 0.5f;
         var top = b.Count;
-        for (var s = 0; s <= Segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var theta = 2f * MathF.PI * s / Segments;
+            var theta = 2f * MathF.PI * s / segments;
             var n = new Vector3(MathF.Sin(theta), 0f, MathF.Cos(theta));
-            b.Vertex(n * r + Vector3.UnitY, n, new Vector2((float)s / Segments, 0f));
+            b.Vertex(n * r + Vector3.UnitY, n, new Vector2((float)s / segments, 0f));
         }
         var bottom = b.Count;
-        for (var s = 0; s <= Segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var theta = 2f * MathF.PI * s / Segments;
+            var theta = 2f * MathF.PI * s / segments;
             var n = new Vector3(MathF.Sin(theta), 0f, MathF.Cos(theta));
-            b.Vertex(n * r - Vector3.UnitY, n, new Vector2((float)s / Segments, 1f));
+            b.Vertex(n * r - Vector3.UnitY, n, new Vector2((float)s / segments, 1f));
         }
-        ConnectRings(b, top, bottom);
-        Cap(b, 1f);
-        Cap(b, -1f);
+        ConnectRings(b, top, bottom, segments);
+        Cap(b, 1f, segments);
+        Cap(b, -1f, segments);
     }
 
-    private static void Cap(Builder b, float y)
+    private static void Cap(Builder b, float y, int segments)
     {
         const float r = 0.5f;
         var n = new Vector3(0f, MathF.Sign(y), 0f);
         var centre = b.Count;
         b.Vertex(new Vector3(0f, y, 0f), n, new Vector2(0.5f, 0.5f));
-        for (var s = 0; s <= Segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var theta = 2f * MathF.PI * s / Segments;
+            var theta = 2f * MathF.PI * s / segments;
             var p = new Vector3(MathF.Sin(theta) * r, y, MathF.Cos(theta) * r);
             b.Vertex(p, n, new Vector2(0.5f + p.X, 0.5f - p.Z * MathF.Sign(y)));
         }
-        for (var s = 0; s < Segments; s++) b.Triangle(centre, centre + 1 + s, centre + 2 + s);
+        for (var s = 0; s < segments; s++) b.Triangle(centre, centre + 1 + s, centre + 2 + s);
     }
 
     /// <summary>Collects vertices and triangles; every triangle is wound clockwise seen from the side its normals point to.</summary>
