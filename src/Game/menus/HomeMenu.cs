@@ -71,18 +71,13 @@ public class HomeMenu : Behaviour
 
     public void TurnSound()
     {
-        GlobalValue.isSound = !GlobalValue.isSound;
-        if (soundImage) soundImage!.icon = GlobalValue.isSound ? soundImageOn : soundImageOff;
-        SoundManager.SoundVolume = GlobalValue.isSound ? 1f : 0f;
+        SoundSwitches.ToggleSound(soundImage, soundImageOn, soundImageOff);
         SoundManager.Click();
     }
 
     public void TurnMusic()
     {
-        GlobalValue.isMusic = !GlobalValue.isMusic;
-        if (musicImage) musicImage!.icon = GlobalValue.isMusic ? musicImageOn : musicImageOff;
-        var manager = SoundManager.Instance;
-        SoundManager.MusicVolume = GlobalValue.isMusic && manager ? manager!.musicsGameVolume : 0f;
+        SoundSwitches.ToggleMusic(musicImage, musicImageOn, musicImageOff);
         SoundManager.Click();
     }
 }
