@@ -162,7 +162,8 @@ public sealed class AudioOutput : IWindowLayer
             foreach (var bank in _banks.Values) bank.Dispose();
             _banks.Clear();
         }
-        if (_ownsDevice) Raylib.CloseAudioDevice();
+        // Closing a device that never opened only makes raylib complain.
+        if (_ownsDevice && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         _ownsDevice = false;
         DeviceReady = false;
     }
