@@ -117,23 +117,15 @@ public sealed class TweenSystem : IDisposable
     }
 
     /// <summary>Kills the running tweens whose target is <paramref name="target"/>; returns how many.</summary>
-    public int Kill(object target, bool complete = false)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        var n = 0;
-        var count = _running.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var t = _running[i];
-            if (!t.Active || t.Parent is not null || !ReferenceEquals(t.Target, target)) continue;
-            Kill(t, complete);
-            n++;
-        }
-        return n;
-    }
+    public int Kill(object target, bool complete = false) =>
+        ForEachOfTarget(target, complete, static (system, t, flag) => system.Kill(t, flag));
 
     /// <summary>Completes the running tweens whose target is <paramref name="target"/>; returns how many.</summary>
-    public int Complete(object target, bool withCallbacks = false)
+    public int Complete(object target, bool withCallbacks = false) =>
+        ForEachOfTarget(target, withCallbacks, static (system, t, flag) => system.Complete(t, flag));
+
+    // Only top-level tweens answer to their target; a sequence's children follow their sequence.
+    private int ForEachOfTarget(object target, bool flag, Action<TweenSystem, TweenCore, bool> act)
     {
         ArgumentNullException.ThrowIfNull(target);
         var n = 0;
@@ -142,7 +134,7 @@ public sealed class TweenSystem : IDisposable
         {
             var t = _running[i];
             if (!t.Active || t.Parent is not null || !ReferenceEquals(t.Target, target)) continue;
-            Complete(t, withCallbacks);
+            act(this, t, flag);
             n++;
         }
         return n;

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Homeward.Engine.Hosting;
 
 namespace Homeward.Game.Tests.menus;
@@ -6,22 +5,11 @@ namespace Homeward.Game.Tests.menus;
 /// <summary>The shipped "Demo" playground: it plays like a level and its pause screen leads back home.</summary>
 public sealed class DemoSceneTests : IDisposable
 {
-    private static readonly Assembly[] s_assemblies = [typeof(Runtime).Assembly, typeof(HomeMenu).Assembly];
-    private readonly AdKeyEnvironment _environment = new();
-    private readonly Harness _h;
+    private readonly ShippedGame _game = new();
 
-    public DemoSceneTests()
-    {
-        GlobalValue.ResetRunValues();
-        _h = new Harness([new ContentLibrary(ContentLibrary.FindRoot()!, s_assemblies)]);
-    }
+    private Harness _h => _game.Harness;
 
-    public void Dispose()
-    {
-        _h.Dispose();
-        _environment.Dispose();
-        GlobalValue.ResetRunValues();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void The_player_walks_right_in_the_demo_and_the_pause_screen_goes_home()

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Homeward.Engine.Hosting;
 
 namespace Homeward.Game.Tests.menus;
@@ -6,22 +5,11 @@ namespace Homeward.Game.Tests.menus;
 /// <summary>The shipped home scene and its level map, driven with the pointer.</summary>
 public sealed class HomeSceneTests : IDisposable
 {
-    private static readonly Assembly[] s_assemblies = [typeof(Runtime).Assembly, typeof(HomeMenu).Assembly];
-    private readonly AdKeyEnvironment _environment = new();
-    private readonly Harness _h;
+    private readonly ShippedGame _game = new();
 
-    public HomeSceneTests()
-    {
-        GlobalValue.ResetRunValues();
-        _h = new Harness([new ContentLibrary(ContentLibrary.FindRoot()!, s_assemblies)]);
-    }
+    private Harness _h => _game.Harness;
 
-    public void Dispose()
-    {
-        _h.Dispose();
-        _environment.Dispose();
-        GlobalValue.ResetRunValues();
-    }
+    public void Dispose() => _game.Dispose();
 
     private Harness Home(int? levelHighest = null)
     {
