@@ -89,17 +89,14 @@ public partial class PlayerController
         if (Physics.SphereCast(origin, c.radius, FacingDirection, out _, 0.1f, _enemyLayer, QueryTriggerInteraction.Ignore)) HitAndDie();
     }
 
-    // The resets of a death that belong to the movement modes.
+    // A death ends the current movement mode (its exit clears its flags) and what the player was doing.
     private void ResetOnDeath()
     {
         isDead = true;
-        isWallSliding = false;
-        isFallingFromWall = false;
+        SetMode(MovementMode.Free);
+        ClearAirHolds();
         isInJumpZone = false;
         isRunning = false;
-        climbingState = ClimbingState.None;
-        isIgnorePlayerMovenmentInput = false;
-        allowCheckWall = true;
         forceStandingRemain = 0f;
         input = Vector2.Zero;
         velocity = Vector2.Zero;

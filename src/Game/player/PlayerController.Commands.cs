@@ -3,16 +3,9 @@ using System.Collections;
 namespace Homeward.Game;
 
 // The commands the controls send: directions, the double tap that runs, action, attacks, and the
-// commands that hold the player still. Commands only set intentions; the per-frame step moves.
+// commands that hold the player still. The jump commands are in PlayerController.Jumping.cs.
 public partial class PlayerController
 {
-    private const float DoubleTapWindow = 0.5f;
-
-    [NonSerialized] private float leftButtonCoolerTime = DoubleTapWindow;
-    [NonSerialized] private float rightButtonCoolerTime = DoubleTapWindow;
-    [NonSerialized] private int leftButtonCount;
-    [NonSerialized] private int rightButtonCount;
-
     /// <summary>The player is held idle for a time.</summary>
     [NonSerialized] private bool forceIdle;
 
@@ -137,5 +130,5 @@ public partial class PlayerController
     private void JumpAndIgnoreInput() => isIgnorePlayerMovenmentInput = true;
 
     private bool IgnoreControllerInput() =>
-        forceIdle || isIgnorePlayerMovenmentInput || forcePlayerStanding || climbingState == ClimbingState.ClimbingLedge;
+        forceIdle || isIgnorePlayerMovenmentInput || forcePlayerStanding || _mode == MovementMode.LedgeClimb;
 }

@@ -2,9 +2,9 @@ namespace Homeward.Game;
 
 /// <summary>
 /// The one component that moves the player character in the X–Y plane. This file holds the shared
-/// state, start-up of the movement modes and the per-frame step, which reads top to bottom in the
-/// order things happen; each movement mode keeps its fields and code in its own partial file
-/// (jumping, walls, commands, animation and damage, triggers, zones).
+/// state, the countdown timers, start-up and the per-frame step, which reads top to bottom in the
+/// order things happen. The current movement mode (PlayerController.Modes.cs) picks the step's
+/// branch; each mode keeps its fields, enter, exit and branch in its own partial file.
 /// </summary>
 public partial class PlayerController : Behaviour, ICanTakeDamage
 {
@@ -56,9 +56,6 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
     /// <summary>The run speed is selected (a double tap).</summary>
     [NonSerialized] public bool isRunning;
 
-    /// <summary>While above 0 the target horizontal speed is 0 (attacks set it), s.</summary>
-    [NonSerialized] public float forceStandingRemain;
-
     /// <summary>Body y in the last grounded frame.</summary>
     [NonSerialized] public float lastGroundPos;
 
@@ -91,17 +88,24 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
 
     public bool isFacingRight => inputLastTime.X > 0f;
 
-    /// <summary>The ledge climb that takes the body away from free movement.</summary>
-    public enum ClimbingState
-    {
-        None = 0,
-        ClimbingLedge = 1,
-    }
+    // ---- countdown timers (every one of the player's, s) -----------------------------------------
 
-    /// <summary>A ledge climb runs.</summary>
-    [NonSerialized] public ClimbingState climbingState = ClimbingState.None;
+    /// <summary>While above 0 the target horizontal speed is 0 (attacks set it); counted down by free movement.</summary>
+    [NonSerialized] public float forceStandingRemain;
 
-    private const float CenterGroundEpsilon = 1e-10f;
+    /// <summary>Time left sticking to a wall; counted down by the wall slide, refilled on the ground and by jumps.</summary>
+    [NonSerialized] public float wallStickTimeCounter;
+
+    /// <summary>Seconds of jetpack thrust left; drained while thrusting, refilled by equipping and by fuel.</summary>
+    [NonSerialized] public float jetpackRemainTime;
+
+    private const float DoubleTapWindow = 0.5f;
+
+    // The double-tap windows of left and right and the taps counted in them; counted down every playing frame.
+    [NonSerialized] private float leftButtonCoolerTime = DoubleTapWindow;
+    [NonSerialized] private float rightButtonCoolerTime = DoubleTapWindow;
+    [NonSerialized] private int leftButtonCount;
+    [NonSerialized] private int rightButtonCount;
 
     // ---- start-up -------------------------------------------------------------------------------
 
@@ -128,157 +132,57 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
         if (!_controller) return;
         var dt = Time.DeltaTime;
 
-        // 1. Frozen: outside Playing the player only falls and lands.
-        var game = GameManager.Instance;
-        if (!game || game!.gameState != GameState.Playing)
+        if (!IsGamePlaying())
         {
-            velocity.X = 0f;
-            // Under water the body sinks slowly instead of falling.
-            if (playerCheckWater && playerCheckWater!.isUnderWater) velocity.Y -= dt;
-            else velocity.Y += gravity * dt;
-            input.X = 0f;
-            _controller!.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
-            CheckGround();
-            if (isGrounded && velocity.Y < 0f) velocity.Y = 0f;
-            HandleAnimation();
+            FallWhileFrozen(dt);
             return;
         }
 
-        // 6. Free movement, unless a ledge climb places the body itself.
-        if (climbingState != ClimbingState.ClimbingLedge) MovementBlock(dt);
-
-        // 7. Animation parameters.
+        StepMode(dt);
         HandleAnimation();
-
-        // 8. Double-tap windows.
         UpdateTapTimers(dt);
-
-        // 9. Grounded: the jump zone is used up, the wall stick timer refills, the ground hears about it.
-        if (isGrounded)
-        {
-            isInJumpZone = false;
-            wallStickTimeCounter = wallStickTime;
-            NotifyStandOn();
-        }
-
-        // 14. Displacement of this frame.
-        var p = Transform.Position;
-        deltaPosition = new Vector2(p.X, p.Y) - lastPos;
-        lastPos = new Vector2(p.X, p.Y);
+        if (isGrounded) StandOnGround();
+        RecordDisplacement();
     }
 
-    private void MovementBlock(float dt)
+    private static bool IsGamePlaying()
     {
-        // 1. Face along the facing.
-        FaceAlongFacing();
+        var game = GameManager.Instance;
+        return game && game!.gameState == GameState.Playing;
+    }
 
-        // 2–3. Target horizontal speed.
-        var s = IgnoreControllerInput() ? 0f : isRunning ? runSpeed : moveSpeed;
-        s = isWallSliding || forcePlayerStanding ? 0f : s * input.X;
-
-        // 6. Attacks hold the player still for a while.
-        if (forceStandingRemain > 0f)
-        {
-            forceStandingRemain -= dt;
-            s = 0f;
-        }
-
-        // 7. Horizontal smoothing (critically damped, no maximum rate).
-        if (!ignoreInputControl)
-        {
-            var smoothTime = isGrounded ? accelerationTimeGroundedRun : accelerationTimeAirborne;
-            velocity.X = Mathf.SmoothDamp(velocity.X, s, ref velocityXSmoothing, smoothTime, dt);
-        }
-
-        // 8. Ground check; ground tagged "Deadzone" only hurts.
-        CheckGround();
-        if (isGrounded && groundHit.Collider && groundHit.Collider!.CompareTag("Deadzone")) HitAndDie();
-
-        // 10. Remember the height of the ground for the hard-fall test.
-        if (isGrounded) lastGroundPos = Transform.Position.Y;
-
-        // 12. Vertical velocity.
-        if (isGrounded && velocity.Y < 0f) Landing();
-        else if (isWallSliding) velocity.Y = -wallSlidingSpeed;
+    // Outside Playing the player only falls and lands; under water the body sinks slowly instead.
+    private void FallWhileFrozen(float dt)
+    {
+        velocity.X = 0f;
+        if (playerCheckWater && playerCheckWater!.isUnderWater) velocity.Y -= dt;
         else velocity.Y += gravity * dt;
-
-        // 14. Walls.
-        CheckWallSliding(dt);
-
-        // 15. Enemy ahead.
-        CheckEnemyAhead();
-
-        // 16. Wind holds the vertical speed at or above the zone's floor.
-        if (PlayerState == PlayerState.Windy && playerOverrideParametersChecker && playerOverrideParametersChecker!.currentZone)
-        {
-            var zone = playerOverrideParametersChecker.currentZone!;
-            var floor = isUsingPatachute ? zone.forceVeritcalWithParachute : zone.forceVertical;
-            if (velocity.Y < floor) velocity.Y = floor;
-        }
-
-        // 17. No steering while not playing, dead or let go of a wall.
-        if (!isPlaying || isDead || isFallingFromWall) velocity.X = 0f;
-
-        // 19. Capsule move; on a slope the horizontal speed is laid along the ground.
-        var m = new Vector2(velocity.X + extraForceSpeed, velocity.Y);
-        if (isGrounded && Vector3.DistanceSquared(groundHit.Normal, Vector3.UnitY) >= CenterGroundEpsilon)
-        {
-            var n = groundHit.Normal;
-            m = m.X * new Vector2(n.Y, -n.X);
-        }
-        _controller!.Move(new Vector3(m.X * dt, m.Y * dt, 0f));
+        input.X = 0f;
+        _controller!.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
+        CheckGround();
+        if (isGrounded && velocity.Y < 0f) velocity.Y = 0f;
+        HandleAnimation();
     }
 
-    // ---- ground ---------------------------------------------------------------------------------
-
-    private void CheckGround()
+    // On the ground the jump zone is used up, the wall stick timer refills and the ground hears about it.
+    private void StandOnGround()
     {
-        isGrounded = false;
-        if (velocity.Y > 0.1f) return;
-        var c = _controller!;
-        var body = Transform.Position;
-        if (!Physics.SphereCast(body + Vector3.UnitY, c.radius * 0.99f, -Vector3.UnitY, out groundHit, 2f, layerAsGround, QueryTriggerInteraction.Ignore)) return;
-        var gap = body.Y - groundHit.Point.Y;
-        if (gap > c.skinWidth + 0.01f) return;
-        isGrounded = true;
-        numberAirJumpCounter = 0;
-
-        // Edge nudge: standing on an edge with nothing under the centre draws the body toward its facing.
-        if (input.X != 0f || Physics.Raycast(body, -Vector3.UnitY, 1f, layerAsGround, QueryTriggerInteraction.Ignore)) return;
-        if (groundHit.Point.Y <= body.Y - 0.1f) return;
-        var left = groundHit.Point.X < body.X;
-        var k = (left && isFacingRight) || (!left && !isFacingRight) ? 1f : -1f;
-        var d = body - groundHit.Point;
-        d.Z = 0f;
-        c.Move(10f * Time.DeltaTime * k * d);
-    }
-
-    private void Landing()
-    {
-        velocity.Y = 0f;
-        lastJumpZoneObj = null;
-        CheckSpring();
-        isIgnorePlayerMovenmentInput = false;
-        ignoreInputControl = false;
-        isFallingFromWall = false;
-        allowCheckWall = true;
-        if (isJumping)
-        {
-            SoundManager.PlaySfx(soundLanding, 0.05f);
-            isJumping = false;
-        }
-        if (isFallingFromHeight)
-        {
-            isFallingFromHeight = false;
-            SoundManager.PlaySfx(soundLanding, 0.05f);
-            StartCoroutine(ForceIdleCo(hardFallingIdleTime));
-        }
+        isInJumpZone = false;
+        wallStickTimeCounter = wallStickTime;
+        NotifyStandOn();
     }
 
     private void NotifyStandOn()
     {
         if (!groundHit.Collider) return;
         if (groundHit.Collider!.GameObject.TryGetComponent<IPlayerStandOn>(out var standOn)) standOn.OnPlayerStandOn();
+    }
+
+    private void RecordDisplacement()
+    {
+        var p = Transform.Position;
+        deltaPosition = new Vector2(p.X, p.Y) - lastPos;
+        lastPos = new Vector2(p.X, p.Y);
     }
 
     // ---- facing and the end of the frame --------------------------------------------------------

@@ -6,9 +6,6 @@ public partial class PlayerController
     /// <summary>Seconds of thrust in a full tank.</summary>
     public float jetpackDrainTimeOut = 5f;
 
-    /// <summary>Seconds of thrust left.</summary>
-    [NonSerialized] public float jetpackRemainTime;
-
     /// <summary>A jetpack is equipped.</summary>
     [NonSerialized] public bool isJetpackActived;
 

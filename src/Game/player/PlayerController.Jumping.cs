@@ -44,7 +44,7 @@ public partial class PlayerController
         // Set even when the jump is refused, so the next landing plays its sound.
         isJumping = true;
 
-        if (isWallSliding)
+        if (_mode == MovementMode.WallSliding)
         {
             WallJump();
             return;
@@ -52,7 +52,7 @@ public partial class PlayerController
 
         if (IgnoreControllerInput()) return;
         var game = GameManager.Instance;
-        if (climbingState == ClimbingState.ClimbingLedge || !game || game!.gameState != GameState.Playing) return;
+        if (_mode == MovementMode.LedgeClimb || !game || game!.gameState != GameState.Playing) return;
 
         wallStickTimeCounter = wallStickTime;
         var dt = Time.DeltaTime;
@@ -134,7 +134,7 @@ public partial class PlayerController
     // A fall with nothing below within hardFallingDistance makes the landing hard.
     private void CheckHardFall()
     {
-        if (isFallingFromHeight || isGrounded || climbingState == ClimbingState.ClimbingLedge) return;
+        if (isFallingFromHeight || isGrounded || _mode == MovementMode.LedgeClimb) return;
         var body = Transform.Position;
         if (body.Y >= lastGroundPos - 0.5f) return;
         // The player's own capsule is not something to land on.

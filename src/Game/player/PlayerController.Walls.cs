@@ -1,6 +1,7 @@
 namespace Homeward.Game;
 
-// Walls: sliding slowly down a wall, letting go of it, and the three wall jumps.
+// Walls: the wall-sliding and let-go-of-wall modes (both run the free-movement branch), and the
+// three wall jumps.
 public partial class PlayerController
 {
     /// <summary>What counts as a wall.</summary>
@@ -12,8 +13,7 @@ public partial class PlayerController
     /// <summary>The stick timer's start value, s.</summary>
     public float wallStickTime = 0.25f;
 
-    [NonSerialized] public float wallStickTimeCounter;
-
+    /// <summary>Sliding down a wall (set and cleared only by the wall-sliding mode).</summary>
     [NonSerialized] public bool isWallSliding;
 
     /// <summary>+1 when the wall is on the right, −1 on the left.</summary>
@@ -30,13 +30,21 @@ public partial class PlayerController
 
     [NonSerialized] private bool allowCheckWall = true;
 
-    /// <summary>Let go of a wall: no horizontal speed until landing or water.</summary>
+    /// <summary>Let go of a wall: no horizontal speed until landing (set and cleared only by the let-go mode).</summary>
     [NonSerialized] private bool isFallingFromWall;
+
+    private void EnterWallSliding() => isWallSliding = true;
+
+    private void ExitWallSliding() => isWallSliding = false;
+
+    private void EnterLetGoOfWall() => isFallingFromWall = true;
+
+    private void ExitLetGoOfWall() => isFallingFromWall = false;
 
     private void WallJump()
     {
         allowCheckWall = false;
-        isWallSliding = false;
+        SetMode(MovementMode.Free);
         wallStickTimeCounter = 0f;
         var d = -wallDirX;
         if (input.X == wallDirX)
@@ -63,14 +71,13 @@ public partial class PlayerController
 
     private void CheckWallSliding(float dt)
     {
-        isWallSliding = false;
-        if (!allowCheckWall) return;
-        wallDirX = isFacingRight ? 1 : -1;
-        if (PlayerState != PlayerState.Ground || isGrounded || velocity.Y >= 0f || !isWallAHead()) return;
-        velocity.X = 0f;
-        if (isFallingFromWall || isDead || isGrounded || !CanSlidingWall()) return;
+        if (!StaysOnWall())
+        {
+            if (_mode == MovementMode.WallSliding) SetMode(MovementMode.Free);
+            return;
+        }
 
-        isWallSliding = true;
+        SetMode(MovementMode.WallSliding);
         wallStickTimeCounter -= dt;
         if (wallStickTimeCounter <= 0f)
         {
@@ -86,10 +93,19 @@ public partial class PlayerController
         // With no input the timer runs twice as fast; when it runs out the player lets go and turns away.
         wallStickTimeCounter -= dt;
         if (wallStickTimeCounter > 0f) return;
-        isWallSliding = false;
-        isFallingFromWall = true;
+        SetMode(MovementMode.LetGoOfWall);
         Invoke(nameof(AllowCheckWall), 0.2f);
         Flip();
+    }
+
+    // Falling past a wall ahead stops the horizontal speed; the slide needs the wall at head height too.
+    private bool StaysOnWall()
+    {
+        if (!allowCheckWall) return false;
+        wallDirX = isFacingRight ? 1 : -1;
+        if (PlayerState != PlayerState.Ground || isGrounded || velocity.Y >= 0f || !isWallAHead()) return false;
+        velocity.X = 0f;
+        return _mode != MovementMode.LetGoOfWall && !isDead && !isGrounded && CanSlidingWall();
     }
 
     private bool isWallAHead()
@@ -99,7 +115,6 @@ public partial class PlayerController
         return Physics.SphereCast(origin, c.radius, FacingDirection, out _, 0.1f, layerAsWall, QueryTriggerInteraction.Ignore);
     }
 
-    // The wall must also reach head height.
     private bool CanSlidingWall()
     {
         var c = _controller!;

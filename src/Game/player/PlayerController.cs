@@ -2,8 +2,8 @@ namespace Homeward.Game;
 
 /// <summary>
 /// The one component that moves the player character. This file holds its registration and start-up;
-/// the shared state and the per-frame step are in <c>PlayerController.Core.cs</c>, and each movement
-/// mode and reaction lives in its own partial file beside its fields.
+/// the shared state and the per-frame step are in <c>PlayerController.Core.cs</c>, the movement modes
+/// in <c>PlayerController.Modes.cs</c>, and each mode and reaction lives in its own partial file beside its fields.
 /// </summary>
 public partial class PlayerController : Behaviour
 {

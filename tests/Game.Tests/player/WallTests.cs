@@ -74,6 +74,19 @@ public class WallTests
     }
 
     [Fact]
+    public void Dying_on_a_wall_ends_the_slide_at_once_and_for_good()
+    {
+        using var w = SlidingWorld();
+        w.Player.Die(false);
+        Assert.False(w.Player.isWallSliding);
+        for (var i = 0; i < 30; i++)
+        {
+            w.Run(1);
+            Assert.False(w.Player.isWallSliding);
+        }
+    }
+
+    [Fact]
     public void A_low_wall_that_does_not_reach_head_height_is_not_slid_on()
     {
         using var w = PlayerWorld.Create(

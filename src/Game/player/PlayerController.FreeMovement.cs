@@ -1,0 +1,131 @@
+namespace Homeward.Game;
+
+// Free movement on the ground and in the air: steering, the ground check, gravity and landing, and
+// the capsule move. The wall modes share this branch of the step.
+public partial class PlayerController
+{
+    private const float CenterGroundEpsilon = 1e-10f;
+
+    private void StepFreeMovement(float dt)
+    {
+        FaceAlongFacing();
+        var target = TargetHorizontalSpeed();
+        if (HeldStillByAttack(dt)) target = 0f;
+        SteerHorizontally(target, dt);
+
+        CheckGround();
+        if (isGrounded)
+        {
+            if (groundHit.Collider && groundHit.Collider!.CompareTag("Deadzone")) HitAndDie();
+            // The height of the ground, for the hard-fall test.
+            lastGroundPos = Transform.Position.Y;
+        }
+
+        ApplyVerticalVelocity(dt);
+        CheckWallSliding(dt);
+        CheckEnemyAhead();
+        HoldAboveWindFloor();
+        if (!isPlaying || isDead || _mode == MovementMode.LetGoOfWall) velocity.X = 0f;
+        MoveCapsule(dt);
+    }
+
+    private float TargetHorizontalSpeed()
+    {
+        var s = IgnoreControllerInput() ? 0f : isRunning ? runSpeed : moveSpeed;
+        return _mode == MovementMode.WallSliding || forcePlayerStanding ? 0f : s * input.X;
+    }
+
+    // Attacks hold the player still for a while.
+    private bool HeldStillByAttack(float dt)
+    {
+        if (forceStandingRemain <= 0f) return false;
+        forceStandingRemain -= dt;
+        return true;
+    }
+
+    // Critically damped, no maximum rate.
+    private void SteerHorizontally(float target, float dt)
+    {
+        if (ignoreInputControl) return;
+        var smoothTime = isGrounded ? accelerationTimeGroundedRun : accelerationTimeAirborne;
+        velocity.X = Mathf.SmoothDamp(velocity.X, target, ref velocityXSmoothing, smoothTime, dt);
+    }
+
+    private void ApplyVerticalVelocity(float dt)
+    {
+        if (isGrounded && velocity.Y < 0f) Landing();
+        else if (_mode == MovementMode.WallSliding) velocity.Y = -wallSlidingSpeed;
+        else velocity.Y += gravity * dt;
+    }
+
+    // Wind holds the vertical speed at or above the zone's floor.
+    private void HoldAboveWindFloor()
+    {
+        if (PlayerState != PlayerState.Windy || !playerOverrideParametersChecker || !playerOverrideParametersChecker!.currentZone) return;
+        var zone = playerOverrideParametersChecker.currentZone!;
+        var floor = isUsingPatachute ? zone.forceVeritcalWithParachute : zone.forceVertical;
+        if (velocity.Y < floor) velocity.Y = floor;
+    }
+
+    // On a slope the horizontal speed is laid along the ground and the vertical part is dropped.
+    private void MoveCapsule(float dt)
+    {
+        var m = new Vector2(velocity.X + extraForceSpeed, velocity.Y);
+        if (isGrounded && Vector3.DistanceSquared(groundHit.Normal, Vector3.UnitY) >= CenterGroundEpsilon)
+        {
+            var n = groundHit.Normal;
+            m = m.X * new Vector2(n.Y, -n.X);
+        }
+        _controller!.Move(new Vector3(m.X * dt, m.Y * dt, 0f));
+    }
+
+    private void CheckGround()
+    {
+        isGrounded = false;
+        if (velocity.Y > 0.1f) return;
+        var c = _controller!;
+        var body = Transform.Position;
+        if (!Physics.SphereCast(body + Vector3.UnitY, c.radius * 0.99f, -Vector3.UnitY, out groundHit, 2f, layerAsGround, QueryTriggerInteraction.Ignore)) return;
+        var gap = body.Y - groundHit.Point.Y;
+        if (gap > c.skinWidth + 0.01f) return;
+        isGrounded = true;
+        numberAirJumpCounter = 0;
+
+        // Edge nudge: standing on an edge with nothing under the centre draws the body toward its facing.
+        if (input.X != 0f || Physics.Raycast(body, -Vector3.UnitY, 1f, layerAsGround, QueryTriggerInteraction.Ignore)) return;
+        if (groundHit.Point.Y <= body.Y - 0.1f) return;
+        var left = groundHit.Point.X < body.X;
+        var k = (left && isFacingRight) || (!left && !isFacingRight) ? 1f : -1f;
+        var d = body - groundHit.Point;
+        d.Z = 0f;
+        c.Move(10f * Time.DeltaTime * k * d);
+    }
+
+    private void Landing()
+    {
+        velocity.Y = 0f;
+        lastJumpZoneObj = null;
+        CheckSpring();
+        ClearAirHolds();
+        ignoreInputControl = false;
+        EndAirModesAtLanding();
+        if (isJumping)
+        {
+            SoundManager.PlaySfx(soundLanding, 0.05f);
+            isJumping = false;
+        }
+        if (isFallingFromHeight)
+        {
+            isFallingFromHeight = false;
+            SoundManager.PlaySfx(soundLanding, 0.05f);
+            StartCoroutine(ForceIdleCo(hardFallingIdleTime));
+        }
+    }
+
+    // What a jump or a wall may hold until the ground is touched; landing and death both end it.
+    private void ClearAirHolds()
+    {
+        isIgnorePlayerMovenmentInput = false;
+        allowCheckWall = true;
+    }
+}

@@ -1,0 +1,77 @@
+namespace Homeward.Game;
+
+// The movement modes: exactly one is current. Each mode's flags are set by its enter and cleared by
+// its exit, both in the mode's own partial file; switching goes through SetMode only, so death,
+// landing and the mode code itself never clear another mode's flags by hand.
+public partial class PlayerController
+{
+    private enum MovementMode
+    {
+        /// <summary>Walking, running, jumping and falling (PlayerController.FreeMovement.cs).</summary>
+        Free,
+
+        /// <summary>Sliding slowly down a wall (PlayerController.Walls.cs).</summary>
+        WallSliding,
+
+        /// <summary>Let go of a wall: falls without steering until landing (PlayerController.Walls.cs).</summary>
+        LetGoOfWall,
+
+        /// <summary>A ledge climb places the body itself (PlayerController.LedgeClimb.cs).</summary>
+        LedgeClimb,
+    }
+
+    [NonSerialized] private MovementMode _mode = MovementMode.Free;
+
+    /// <summary>Leaves the current mode (its exit) and enters <paramref name="next"/> (its enter); nothing when it is current.</summary>
+    private void SetMode(MovementMode next)
+    {
+        if (next == _mode) return;
+        ExitMode(_mode);
+        _mode = next;
+        EnterMode(next);
+    }
+
+    private void EnterMode(MovementMode mode)
+    {
+        switch (mode)
+        {
+            case MovementMode.Free: break;
+            case MovementMode.WallSliding: EnterWallSliding(); break;
+            case MovementMode.LetGoOfWall: EnterLetGoOfWall(); break;
+            case MovementMode.LedgeClimb: EnterLedgeClimb(); break;
+        }
+    }
+
+    private void ExitMode(MovementMode mode)
+    {
+        switch (mode)
+        {
+            case MovementMode.Free: break;
+            case MovementMode.WallSliding: ExitWallSliding(); break;
+            case MovementMode.LetGoOfWall: ExitLetGoOfWall(); break;
+            case MovementMode.LedgeClimb: ExitLedgeClimb(); break;
+        }
+    }
+
+    /// <summary>The current mode's branch of the per-frame step.</summary>
+    private void StepMode(float dt)
+    {
+        switch (_mode)
+        {
+            case MovementMode.Free:
+            case MovementMode.WallSliding:
+            case MovementMode.LetGoOfWall:
+                StepFreeMovement(dt);
+                break;
+            case MovementMode.LedgeClimb:
+                // The climb sequence places the body.
+                break;
+        }
+    }
+
+    /// <summary>Touching ground ends the modes that only exist in the air.</summary>
+    private void EndAirModesAtLanding()
+    {
+        if (_mode is MovementMode.LetGoOfWall) SetMode(MovementMode.Free);
+    }
+}
