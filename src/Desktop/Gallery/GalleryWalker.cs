@@ -71,5 +71,6 @@ public sealed class GalleryWalker : Behaviour
     }
 
     /// <summary>Animation event of the walk and run clips.</summary>
+    [CalledByName]
     public void FootStep() => Steps++;
 }

@@ -172,25 +172,30 @@ public sealed partial class Animator
         private Action<int>? _int;
         private Action<string>? _string;
         private Action<AnimationEvent>? _event;
-        private string? _byName;
+        private NamedMethod? _byName;
 
         public static EventReceiver? Create(Behaviour target, string function)
         {
             var methods = MethodCache.Find(target.GetType(), function);
             if (methods.Length == 0) return null;
             var r = new EventReceiver { Target = target };
-            foreach (var m in methods)
+            foreach (var named in methods)
             {
+                var m = named.Method;
                 if (m.ReturnType != typeof(void)) continue;
-                var ps = m.GetParameters();
-                if (ps.Length == 0) r._plain ??= m.CreateDelegate<Action>(target);
-                else if (ps[0].ParameterType == typeof(float)) r._float ??= m.CreateDelegate<Action<float>>(target);
-                else if (ps[0].ParameterType == typeof(int)) r._int ??= m.CreateDelegate<Action<int>>(target);
-                else if (ps[0].ParameterType == typeof(string)) r._string ??= m.CreateDelegate<Action<string>>(target);
-                else if (ps[0].ParameterType == typeof(AnimationEvent)) r._event ??= m.CreateDelegate<Action<AnimationEvent>>(target);
+                var p = named.Parameter;
+                if (p is null) r._plain ??= m.CreateDelegate<Action>(target);
+                else if (p == typeof(float)) r._float ??= m.CreateDelegate<Action<float>>(target);
+                else if (p == typeof(int)) r._int ??= m.CreateDelegate<Action<int>>(target);
+                else if (p == typeof(string)) r._string ??= m.CreateDelegate<Action<string>>(target);
+                else if (p == typeof(AnimationEvent)) r._event ??= m.CreateDelegate<Action<AnimationEvent>>(target);
             }
             // Methods that return something (a coroutine, say) go through the by-name call.
-            if (r._plain is null && r._float is null && r._int is null && r._string is null && r._event is null) r._byName = function;
+            if (r._plain is null && r._float is null && r._int is null && r._string is null && r._event is null)
+            {
+                r._byName = MethodCache.FindParameterless(target.GetType(), function);
+                if (r._byName is null) return null;
+            }
             return r;
         }
 
@@ -201,7 +206,7 @@ public sealed partial class Animator
             else if (_string is not null) _string(e.stringParameter);
             else if (_event is not null) _event(e);
             else if (_plain is not null) _plain();
-            else if (_byName is not null) MethodCache.TryCall(Target, _byName, null);
+            else if (_byName is not null) MethodCache.Call(_byName, Target, null);
         }
     }
 }

@@ -171,16 +171,26 @@ internal sealed class ReferenceScope
                 if (c is Behaviour && HasMethod(c, call.method, names)) return;
             }
         }
-        ctx.Error(node, $"\"{call.target.Name}\" has no method \"{call.method}\" (on the object or its behaviours)." + Names.Hint(call.method, names));
+        ctx.Error(node, $"\"{call.target.Name}\" has no method \"{call.method}\" to call by name (on the object or its behaviours){WhyNotFound(call.target, call.method)}." + Names.Hint(call.method, names));
+    }
+
+    /// <summary>The first reason a same-named method of the target or its behaviours does not count, or "".</summary>
+    private static string WhyNotFound(EngineObject target, string method)
+    {
+        var why = MethodCache.WhyNotFound(target.GetType(), method);
+        if (why.Length > 0 || target is not GameObject go) return why;
+        foreach (var c in go.Components)
+        {
+            why = MethodCache.WhyNotFound(c.GetType(), method);
+            if (why.Length > 0) return why;
+        }
+        return "";
     }
 
     private static bool HasMethod(object target, string method, List<string> names)
     {
         if (MethodCache.Find(target.GetType(), method).Length > 0) return true;
-        foreach (var m in target.GetType().GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly))
-        {
-            if (!m.IsSpecialName && m.GetParameters().Length <= 1) names.Add(m.Name);
-        }
+        names.AddRange(MethodCache.MarkedNames(target.GetType()));
         return false;
     }
 

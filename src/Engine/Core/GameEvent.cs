@@ -48,7 +48,7 @@ public sealed class EventCall
             GameObject go => CallOnObject(go),
             _ => MethodCache.TryCall(target, method, argument),
         };
-        if (!received) Log.Error($"Event call \"{method}\" found no such method on \"{target.Name}\".");
+        if (!received) Log.Error($"Event call \"{method}\" found no such method on \"{target.Name}\"{MethodCache.WhyNotFound(target.GetType(), method)}.");
     }
 
     private bool CallOnObject(GameObject go)
@@ -56,9 +56,11 @@ public sealed class EventCall
         // Methods of the object itself first (SetActive), then of its behaviours.
         if (MethodCache.TryCall(go, method, argument)) return true;
         var any = false;
-        foreach (var c in go.Components)
+        var components = go.ComponentList;
+        // A receiver may add or remove components; iterate over a stable count.
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Behaviour b && MethodCache.TryCall(b, method, argument)) any = true;
+            if (components[i] is Behaviour b && !b.IsDestroyed && MethodCache.TryCall(b, method, argument)) any = true;
         }
         return any;
     }

@@ -58,6 +58,7 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
 
+    [CalledByName]
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;

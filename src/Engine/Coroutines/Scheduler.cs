@@ -12,6 +12,7 @@ internal sealed class Scheduler
     private readonly Runtime _runtime;
     private readonly List<Coroutine?> _coroutines = new(256);
     private readonly List<InvokeRecord?> _invokes = new(64);
+    private readonly Stack<InvokeRecord> _freeInvokes = new();
     private long _order;
     private int _coroutineHoles;
     private int _invokeHoles;
@@ -71,14 +72,16 @@ internal sealed class Scheduler
 
     public void Invoke(Behaviour owner, string methodName, float delay, float repeat)
     {
-        var action = MethodCache.GetAction(owner, methodName);
-        if (action is null)
+        var method = MethodCache.FindParameterless(owner.GetType(), methodName);
+        if (method is null)
         {
-            Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
+            Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.{MethodCache.WhyNotFound(owner.GetType(), methodName)}");
             return;
         }
         var clock = _runtime.Clock;
-        _invokes.Add(new InvokeRecord(owner, methodName, action, clock.GameTime + Math.Max(0f, delay), repeat, clock.FrameCount + 1, ++_order));
+        var r = _freeInvokes.Count > 0 ? _freeInvokes.Pop() : new InvokeRecord();
+        r.Set(owner, methodName, method, clock.GameTime + Math.Max(0f, delay), repeat, clock.FrameCount + 1, ++_order);
+        _invokes.Add(r);
         owner.PendingInvokes++;
     }
 
@@ -171,7 +174,9 @@ internal sealed class Scheduler
     private void RunInvokeIfDue(int index, InvokeRecord r, int frame, Clock clock)
     {
         if (frame < r.NotBeforeFrame || clock.GameTime < r.Due - Tolerance) return;
-        if (r.Owner.IsDestroyed)
+        var owner = r.Owner;
+        var method = r.Method;
+        if (owner.IsDestroyed)
         {
             RemoveInvoke(index);
             return;
@@ -185,14 +190,8 @@ internal sealed class Scheduler
         {
             RemoveInvoke(index);
         }
-        try
-        {
-            r.Callback();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, r.Owner);
-        }
+        // The record may already be back in the pool: call through the locals.
+        MethodCache.Call(method, owner, null);
     }
 
     private static bool IsReady(Coroutine c, int frame, Clock clock)
@@ -323,6 +322,8 @@ internal sealed class Scheduler
         r.Owner.PendingInvokes--;
         _invokes[index] = null;
         _invokeHoles++;
+        r.Clear();
+        _freeInvokes.Push(r);
     }
 
     private void Compact()
@@ -339,14 +340,33 @@ internal sealed class Scheduler
         }
     }
 
-    private sealed class InvokeRecord(Behaviour owner, string methodName, Action callback, double due, float repeat, int notBeforeFrame, long order)
+    /// <summary>One pending invoke; records are pooled so that invoking allocates nothing in steady state.</summary>
+    private sealed class InvokeRecord
     {
-        public Behaviour Owner { get; } = owner;
-        public string MethodName { get; } = methodName;
-        public Action Callback { get; } = callback;
-        public double Due { get; set; } = due;
-        public float Repeat { get; } = repeat;
-        public int NotBeforeFrame { get; } = notBeforeFrame;
-        public long Order { get; } = order;
+        public Behaviour Owner { get; private set; } = null!;
+        public string? MethodName { get; private set; }
+        public NamedMethod Method { get; private set; } = null!;
+        public double Due { get; set; }
+        public float Repeat { get; private set; }
+        public int NotBeforeFrame { get; private set; }
+        public long Order { get; private set; }
+
+        public void Set(Behaviour owner, string methodName, NamedMethod method, double due, float repeat, int notBeforeFrame, long order)
+        {
+            Owner = owner;
+            MethodName = methodName;
+            Method = method;
+            Due = due;
+            Repeat = repeat;
+            NotBeforeFrame = notBeforeFrame;
+            Order = order;
+        }
+
+        public void Clear()
+        {
+            Owner = null!;
+            MethodName = null;
+            Method = null!;
+        }
     }
 }

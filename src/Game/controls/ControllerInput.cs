@@ -102,11 +102,13 @@ public class ControllerInput : Behaviour
 
     // ---- commands --------------------------------------------------------------------------------
 
+    [CalledByName]
     public void MoveLeft()
     {
         if (IsPlaying()) PlayerController.Instance!.MoveLeft();
     }
 
+    [CalledByName]
     public void MoveRight()
     {
         if (IsPlaying()) PlayerController.Instance!.MoveRight();
@@ -134,6 +136,7 @@ public class ControllerInput : Behaviour
         if (IsPlaying()) PlayerController.Instance!.MoveDown();
     }
 
+    [CalledByName]
     public void StopMove(int fromDirection)
     {
         var game = GameManager.Instance;
@@ -156,21 +159,25 @@ public class ControllerInput : Behaviour
         if (IsPlaying()) PlayerController.Instance!.RangeAttack();
     }
 
+    [CalledByName]
     public void Jump()
     {
         if (allowJump && PlayerController.Instance) PlayerController.Instance!.Jump(-1f);
     }
 
+    [CalledByName]
     public void JumpOff()
     {
         if (allowJump && PlayerController.Instance) PlayerController.Instance!.JumpOff();
     }
 
+    [CalledByName]
     public void ActionBegin()
     {
         if (PlayerController.Instance) PlayerController.Instance!.Action(true);
     }
 
+    [CalledByName]
     public void ActionCancel()
     {
         if (PlayerController.Instance) PlayerController.Instance!.Action(false);

@@ -56,6 +56,7 @@ public class FirstTimeGameManager : Behaviour
     }
 
     /// <summary>The overlay's start button.</summary>
+    [CalledByName]
     public void StartGame()
     {
         SoundManager.Click();

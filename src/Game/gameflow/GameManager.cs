@@ -104,6 +104,7 @@ public class GameManager : Behaviour
         if (SoundManager.Instance) SoundManager.PlaySfx(SoundManager.Instance!.soundGamefinish);
     }
 
+    [CalledByName]
     public IEnumerator Continue()
     {
         yield return _waitDeathScreen;
@@ -117,6 +118,7 @@ public class GameManager : Behaviour
         StartCoroutine(nameof(SpawnPlayer));
     }
 
+    [CalledByName]
     public IEnumerator SpawnPlayer()
     {
         Time.TimeScale = 1f;

@@ -83,6 +83,7 @@ public class MenuManager : Behaviour
         Invoke(nameof(FinishCo), 2f);
     }
 
+    [CalledByName]
     public void FinishCo()
     {
         var next = GlobalValue.levelPlaying != -1 && GlobalValue.levelPlaying < GlobalValue.LevelHighest;
@@ -93,6 +94,7 @@ public class MenuManager : Behaviour
         if (finish) finish!.SetActive(true);
     }
 
+    [CalledByName]
     public void Pause(bool pause)
     {
         SoundManager.Click();
@@ -101,6 +103,7 @@ public class MenuManager : Behaviour
         if (SoundManager.Instance) SoundManager.Instance!.PauseMusic(pause);
     }
 
+    [CalledByName]
     public void TurnSound()
     {
         SoundSwitches.ToggleSound(soundImage, soundImageOn, soundImageOff);
@@ -109,12 +112,14 @@ public class MenuManager : Behaviour
         SoundManager.Click();
     }
 
+    [CalledByName]
     public void TurnMusic()
     {
         SoundSwitches.ToggleMusic(musicImage, musicImageOn, musicImageOff);
         SoundManager.Click();
     }
 
+    [CalledByName]
     public void ShowRestartUI()
     {
         SoundManager.Click();
@@ -122,6 +127,7 @@ public class MenuManager : Behaviour
         Log.Info("ShowRestartUI");
     }
 
+    [CalledByName]
     public void HideRestartUI()
     {
         SoundManager.Click();
@@ -137,6 +143,7 @@ public class MenuManager : Behaviour
     }
 
     /// <summary>Starts the game over from "Level 1" with the run's flags cleared and full hearts.</summary>
+    [CalledByName]
     public void Restart()
     {
         Time.TimeScale = 1f;
@@ -145,6 +152,7 @@ public class MenuManager : Behaviour
         SceneFlow.LoadOrReturnHome(SceneFlow.LevelScene(1), async: false);
     }
 
+    [CalledByName]
     public void NextLevel()
     {
         GlobalValue.levelPlaying += 1;
@@ -152,6 +160,7 @@ public class MenuManager : Behaviour
         SceneFlow.LoadOrReturnHome(SceneFlow.LevelScene(GlobalValue.levelPlaying), async: true);
     }
 
+    [CalledByName]
     public void Home()
     {
         GlobalValue.levelPlaying = -1;

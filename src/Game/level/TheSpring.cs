@@ -24,6 +24,7 @@ public class TheSpring : Behaviour
         Invoke(nameof(OnPlayerReborn), 0.5f);
     }
 
+    [CalledByName]
     public void OnPlayerReborn()
     {
         if (anim) anim!.SetBool("isWorked", false);

@@ -44,6 +44,7 @@ public class HomeMenu : Behaviour
         SoundManager.PlayGameMusic();
     }
 
+    [CalledByName]
     public void ShowLevelUI(bool open)
     {
         SoundManager.Click();
@@ -62,6 +63,7 @@ public class HomeMenu : Behaviour
         }
     }
 
+    [CalledByName]
     public void LoadTestFeatureScene()
     {
         GlobalValue.levelPlaying = -1;
@@ -69,12 +71,14 @@ public class HomeMenu : Behaviour
         SceneFlow.LoadOrReturnHome(TestFeatureScene, async: true);
     }
 
+    [CalledByName]
     public void TurnSound()
     {
         SoundSwitches.ToggleSound(soundImage, soundImageOn, soundImageOff);
         SoundManager.Click();
     }
 
+    [CalledByName]
     public void TurnMusic()
     {
         SoundSwitches.ToggleMusic(musicImage, musicImageOn, musicImageOff);

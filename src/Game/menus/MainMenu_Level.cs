@@ -48,6 +48,7 @@ public class MainMenu_Level : Behaviour
     }
 
     /// <summary>The button's click: plays this level.</summary>
+    [CalledByName]
     public void LoadScene()
     {
         GlobalValue.levelPlaying = levelNumber;

@@ -89,11 +89,13 @@ public class MapControllerUI : Behaviour
         if (btnPre) btnPre!.interactable = currentPos > 0;
     }
 
+    [CalledByName]
     public void Next()
     {
         if (allowPressButton) StartCoroutine(NextCo());
     }
 
+    [CalledByName]
     public void Pre()
     {
         if (allowPressButton) StartCoroutine(PreCo());
@@ -134,6 +136,7 @@ public class MapControllerUI : Behaviour
     }
 
     /// <summary>Opens every level (+1000 to the saved progress) and reloads the scene to show it.</summary>
+    [CalledByName]
     public void UnlockAllLevels()
     {
         GlobalValue.LevelHighest += 1000;

@@ -60,6 +60,7 @@ public partial class PlayerController
     }
 
     /// <summary>Called by animation events of the walking and running clips.</summary>
+    [CalledByName]
     public void FootStep() => SoundManager.PlaySfx(soundFootStep, soundFootStepVolume);
 
     /// <summary>The searchlight's shot: the player stops taking commands; gravity still acts.</summary>

@@ -67,7 +67,8 @@ public partial class PlayerController
         SoundManager.PlaySfx(soundJump, soundJumpVolume);
     }
 
-    private void AllowCheckWall() => allowCheckWall = true;
+    [CalledByName]
+    public void AllowCheckWall() => allowCheckWall = true;
 
     private void CheckWallSliding(float dt)
     {

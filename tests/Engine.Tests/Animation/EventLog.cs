@@ -8,14 +8,19 @@ public sealed class EventLog : Behaviour
     public Quaternion TurnedBy = Quaternion.Identity;
     public int Moves;
 
+    [CalledByName]
     public void Step() => Calls.Add("Step");
 
+    [CalledByName]
     public void Mark() => Calls.Add("Mark");
 
+    [CalledByName]
     public void Say(string text) => Calls.Add("Say:" + text);
 
+    [CalledByName]
     public void Count(int n) => Calls.Add("Count:" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    [CalledByName]
     public void FootStep() => Calls.Add("FootStep");
 
     protected internal override void OnAnimatorMove()

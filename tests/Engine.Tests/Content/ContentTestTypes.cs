@@ -94,14 +94,19 @@ internal sealed class Receiver : Behaviour
 {
     public readonly List<object?> Calls = [];
 
+    [CalledByName]
     public void Hit() => Calls.Add("Hit");
 
+    [CalledByName]
     public void Add(int n) => Calls.Add(n);
 
+    [CalledByName]
     public void Scale(float f) => Calls.Add(f);
 
+    [CalledByName]
     public void Toggle(bool b) => Calls.Add(b);
 
+    [CalledByName]
     public void Say(string s) => Calls.Add(s);
 }
 

@@ -8,12 +8,16 @@ public class InvokeAndMessageTests
     {
         public readonly List<string> Calls = [];
 
+        [CalledByName]
         public void Ping() => Calls.Add($"Ping@{Time.GameTime:0.00}");
 
+        [CalledByName]
         public void Take(int n) => Calls.Add($"Take {n}");
 
+        [CalledByName]
         public void Hello() => Calls.Add("Hello");
 
+        [CalledByName]
         public void Hello(string who) => Calls.Add($"Hello {who}");
     }
 
@@ -21,6 +25,7 @@ public class InvokeAndMessageTests
     {
         public int Pings;
 
+        [CalledByName]
         public void Ping() => Pings++;
     }
 

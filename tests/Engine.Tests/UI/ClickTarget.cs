@@ -5,7 +5,9 @@ public sealed class ClickTarget : Behaviour
 {
     public readonly List<string> Calls = [];
 
+    [CalledByName]
     public void Play() => Calls.Add("Play");
 
+    [CalledByName]
     public void LoadLevel(int level) => Calls.Add("LoadLevel " + level);
 }

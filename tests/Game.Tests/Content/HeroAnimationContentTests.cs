@@ -37,6 +37,7 @@ public class HeroAnimationContentTests
     {
         public int Steps;
 
+        [CalledByName]
         public void FootStep() => Steps++;
     }
 }
