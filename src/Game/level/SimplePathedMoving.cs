@@ -69,6 +69,7 @@ public class SimplePathedMoving : Behaviour
     }
 
     /// <summary>Releases a mover that waits for a manual start.</summary>
+    [CalledByName]
     public void Play() => _manualControl = false;
 
     protected override void Start() => StartCoroutine(StartSequence());
