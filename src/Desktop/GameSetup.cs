@@ -44,6 +44,13 @@ public static class GameSetup
     public const string LogFileName = "homeward.log";
 
     /// <summary>
+    /// The data folder for this copy of the game alone; null with <paramref name="refusal"/> set when another
+    /// copy uses it (null without a refusal when the folder cannot be locked at all: the game goes on).
+    /// </summary>
+    public static DataFolderLock? LockDataFolder(string? dataDirectory, out string? refusal) =>
+        DataFolderLock.TryAcquire(dataDirectory ?? RuntimeOptions.DefaultDataDirectory(), out refusal);
+
+    /// <summary>
     /// The log file of this run in the data folder (<paramref name="dataDirectory"/> or the platform default),
     /// truncated at start; null with a warning on the console when it cannot be opened.
     /// </summary>

@@ -10,7 +10,10 @@ namespace Homeward.Desktop.Audio;
 /// new voices start (sounds for one-shots, streams for music and loops), voices that left the list stop,
 /// and volume, pitch and pause follow the sources. When no device opens this is a silent backend: nothing
 /// is played, nothing fails, and the engine still records every play. <c>--mute</c> sets the device's
-/// master volume to zero.
+/// master volume to zero. Closing the device (which joins its playback thread, and never returns when the
+/// sound server went away) runs on a thread of its own for at most <see cref="CloseTimeout"/>, so quitting
+/// always ends; music that stops being consumed for <see cref="StallSeconds"/> means the device was lost,
+/// and the game goes on silently.
 /// </summary>
 public sealed class AudioOutput : IWindowLayer
 {
@@ -21,6 +24,16 @@ public sealed class AudioOutput : IWindowLayer
     public const int MaxDeviceVoices = 48;
 
     private const int EvictAfterFrames = 60 * 60;
+
+    /// <summary>Longest wait for the device to close at exit.</summary>
+    public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(2);
+
+    /// <summary>Real seconds without a stream buffer consumed (music playing, nothing paused) after which the device counts as lost.</summary>
+    public const double StallSeconds = 3.0;
+
+    private readonly IAudioDevice _device;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastProgress;
 
     private readonly Dictionary<long, DeviceVoice> _live = [];
     private readonly Stack<DeviceVoice> _pool = new();
@@ -39,24 +52,29 @@ public sealed class AudioOutput : IWindowLayer
     /// <summary>Voices playing (or waiting for their samples) on the device now.</summary>
     public int DeviceVoices => _live.Count;
 
+    /// <summary>The device was lost while playing (see <see cref="StallSeconds"/>); nothing is sent to it any more.</summary>
+    public bool DeviceLost { get; private set; }
+
     internal PcmCache Pcm { get; } = new();
+
+    public AudioOutput() : this(new RaylibAudioDevice())
+    {
+    }
+
+    internal AudioOutput(IAudioDevice device) => _device = device;
 
     public void Open(LaunchOptions options)
     {
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            Raylib.InitAudioDevice();
-            _ownsDevice = true;
-        }
-        DeviceReady = Raylib.IsAudioDeviceReady();
+        _ownsDevice = _device.Open();
+        DeviceReady = _device.IsReady;
         Muted = options.Mute;
         if (!DeviceReady)
         {
             Log.Warning("audio: no sound device could be opened; the game plays silently");
             return;
         }
-        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
-        Raylib.SetMasterVolume(Muted ? 0f : 1f);
+        _device.Configure(StreamBufferFrames, Muted ? 0f : 1f);
+        _lastProgress = _clock.Elapsed.TotalSeconds;
     }
 
     public void BeforeFrame(Runtime runtime)
@@ -84,6 +102,8 @@ public sealed class AudioOutput : IWindowLayer
         var voices = audio.Voices;
         var listenerVolume = audio.Volume;
         var listenerPaused = audio.Paused;
+        var waitingStreams = false;
+        var progressed = false;
         for (var i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
@@ -97,7 +117,11 @@ public sealed class AudioOutput : IWindowLayer
             dv.SeenFrame = _frame;
             // A voice the device cannot play is left to the engine's record; it is not retried.
             if (!dv.Dropped && !dv.Update(v, this, listenerVolume, listenerPaused)) dv.Dropped = true;
+            if (dv.FedThisFrame) progressed = true;
+            else if (dv.AwaitsFeed) waitingStreams = true;
         }
+        WatchForStall(waitingStreams, progressed);
+        if (!DeviceReady) return;
         foreach (var (serial, dv) in _live)
         {
             if (dv.SeenFrame != _frame) _ended.Add(serial);
@@ -111,6 +135,27 @@ public sealed class AudioOutput : IWindowLayer
         }
         _ended.Clear();
         if (_frame % 600 == 0) EvictIdleBanks();
+    }
+
+    /// <summary>
+    /// A playing stream takes a buffer every ≈ 93 ms; none taken for seconds means the playback thread is
+    /// gone (the sound server restarted). From then on the device is left alone: the game goes on silently.
+    /// </summary>
+    private void WatchForStall(bool waitingStreams, bool progressed)
+    {
+        var now = _clock.Elapsed.TotalSeconds;
+        if (progressed || !waitingStreams)
+        {
+            _lastProgress = now;
+            return;
+        }
+        if (now - _lastProgress < StallSeconds) return;
+        Log.Warning("audio: the sound device stopped playing (the sound server may have restarted); the game goes on silently");
+        DeviceLost = true;
+        DeviceReady = false;
+        // The device's voices are abandoned, not stopped: every call into a lost device may block.
+        _live.Clear();
+        _banks.Clear();
     }
 
     internal SoundBank? BankFor(AudioClip clip, Pcm pcm)
@@ -154,17 +199,25 @@ public sealed class AudioOutput : IWindowLayer
         _live.Clear();
     }
 
+    /// <summary>Stops every voice and closes the device, waiting at most <see cref="CloseTimeout"/> for it.</summary>
     public void Dispose()
     {
-        if (DeviceReady)
-        {
-            StopAll();
-            foreach (var bank in _banks.Values) bank.Dispose();
-            _banks.Clear();
-        }
-        // Closing a device that never opened only makes raylib complain.
-        if (_ownsDevice && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
-        _ownsDevice = false;
+        var ready = DeviceReady;
+        var close = _ownsDevice && !DeviceLost;
         DeviceReady = false;
+        _ownsDevice = false;
+        if (!ready && !close) return;
+        var closed = BoundedShutdown.Run("audio shutdown", () =>
+        {
+            if (ready)
+            {
+                StopAll();
+                foreach (var bank in _banks.Values) bank.Dispose();
+                _banks.Clear();
+            }
+            // Closing a device that never opened only makes raylib complain.
+            if (close && _device.IsReady) _device.Close();
+        }, CloseTimeout);
+        if (!closed) Log.Warning("audio: the sound device did not close in time; quitting without it");
     }
 }

@@ -36,6 +36,12 @@ internal sealed class DeviceVoice
 
     public int SeenFrame { get; set; }
 
+    /// <summary>A buffer of this stream was taken by the device this frame.</summary>
+    public bool FedThisFrame { get; private set; }
+
+    /// <summary>A started, unpaused stream: the device should keep taking its buffers.</summary>
+    public bool AwaitsFeed { get; private set; }
+
     /// <summary>The device could not play this voice; it stays listed (so it is not retried) until the engine voice ends.</summary>
     public bool Dropped { get; set; }
 
@@ -54,6 +60,8 @@ internal sealed class DeviceVoice
     /// <summary>Mirrors the engine voice for this frame; false when the voice cannot play on the device (drop it).</summary>
     public bool Update(AudioVoice voice, AudioOutput output, float listenerVolume, bool listenerPaused)
     {
+        FedThisFrame = false;
+        AwaitsFeed = false;
         if (!Started && !TryStart(voice, output)) return !output.Pcm.HasFailed(voice.Clip);
         var volume = voice.Volume * listenerVolume;
         var pitch = Math.Clamp(voice.Pitch, 0.05f, 4f);
@@ -68,7 +76,11 @@ internal sealed class DeviceVoice
                 if (paused) Raylib.PauseAudioStream(_stream);
                 else Raylib.ResumeAudioStream(_stream);
             }
-            if (!paused) Feed();
+            if (!paused)
+            {
+                AwaitsFeed = true;
+                Feed();
+            }
         }
         else
         {
@@ -130,6 +142,7 @@ internal sealed class DeviceVoice
         {
             Fill();
             fixed (short* data = _buffer) Raylib.UpdateAudioStream(_stream, data, AudioOutput.StreamBufferFrames);
+            FedThisFrame = true;
         }
     }
 
@@ -170,6 +183,8 @@ internal sealed class DeviceVoice
         _handle = -1;
         _pcm = null;
         Started = false;
+        FedThisFrame = false;
+        AwaitsFeed = false;
         Clip = null!;
     }
 }

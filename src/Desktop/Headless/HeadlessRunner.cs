@@ -17,6 +17,13 @@ public static class HeadlessRunner
 
     public static int Run(LaunchOptions options)
     {
+        using var signals = new QuitSignals();
+        using var folderLock = GameSetup.LockDataFolder(options.DataDirectory, out var refusal);
+        if (refusal is not null)
+        {
+            Console.Error.WriteLine($"homeward: {refusal}");
+            return 3;
+        }
         var counter = new CountingLogSink();
         var console = new ConsoleLogSink();
         Log.AddSink(counter);
@@ -66,7 +73,7 @@ public static class HeadlessRunner
             var frames = options.Frames ?? player?.Length ?? 600;
             var run = 0;
             var state = Homeward.Game.GameManager.Instance is { } startManager ? startManager.gameState : (Homeward.Game.GameState?)null;
-            while (run < frames && !runtime.QuitRequested && player is not { Failed: true })
+            while (run < frames && !runtime.QuitRequested && !signals.Requested && player is not { Failed: true })
             {
                 runtime.Step(FrameSeconds);
                 run++;

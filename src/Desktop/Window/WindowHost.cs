@@ -29,15 +29,24 @@ public static class WindowHost
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
+        using var signals = new QuitSignals();
         var console = new ConsoleLogSink();
         var errors = new MemoryLogSink();
         Log.AddSink(console);
         Log.AddSink(errors);
+        using var folderLock = GameSetup.LockDataFolder(options.DataDirectory, out var refusal);
+        if (refusal is not null)
+        {
+            Log.RemoveSink(errors);
+            Log.RemoveSink(console);
+            Console.Error.WriteLine($"homeward: {refusal}");
+            return 3;
+        }
         using var logFile = GameSetup.OpenLogFile(options.DataDirectory);
         if (logFile is not null) Log.AddSink(logFile);
         try
         {
-            return RunWindow(options, errors);
+            return RunWindow(options, errors, signals);
         }
         finally
         {
@@ -54,7 +63,7 @@ public static class WindowHost
     public static bool UsesFixedStep(LaunchOptions options) =>
         options.ReplayFile is not null || options.RecordFile is not null && ReplayRecorder.ForcesFixedStep;
 
-    private static int RunWindow(LaunchOptions options, MemoryLogSink errors)
+    private static int RunWindow(LaunchOptions options, MemoryLogSink errors, QuitSignals signals)
     {
         Replay? replay = null;
         if (options.ReplayFile is { } replayFile)
@@ -121,7 +130,7 @@ public static class WindowHost
                 loaded = runtime.LoadScene(scene);
             }
             if (loaded && options.RecordFile is not null) recorder = new ReplayRecorder(runtime);
-            var loop = new Loop(options, runtime, host, renderer, layers, player, loaded ? null : ErrorText(scene, errors));
+            var loop = new Loop(options, runtime, host, renderer, layers, player, loaded ? null : ErrorText(scene, errors), signals);
             var result = loop.Run();
             if (recorder is not null && !SaveRecording(recorder, options.RecordFile!)) result = 1;
             if (options.Report) Console.WriteLine(loop.Report.Format());
@@ -130,6 +139,8 @@ public static class WindowHost
         finally
         {
             recorder?.Dispose();
+            // Quit callbacks run and the store is written before any device closes: a device that hangs loses nothing.
+            runtime.Dispose();
             PhysicsDebugLayer.Source = null;
             PhysicsDebug.RecordCasts = false;
             for (var i = layers.Count - 1; i >= 0; i--)
@@ -181,7 +192,7 @@ public static class WindowHost
     }
 
     /// <summary>One run of the frame loop.</summary>
-    private sealed class Loop(LaunchOptions options, Runtime runtime, DesktopApplicationHost host, WorldRenderer renderer, List<IWindowLayer> layers, ReplayPlayer? player, string? error)
+    private sealed class Loop(LaunchOptions options, Runtime runtime, DesktopApplicationHost host, WorldRenderer renderer, List<IWindowLayer> layers, ReplayPlayer? player, string? error, QuitSignals signals)
     {
         private readonly InputSampler _input = new();
         private readonly PhysicsDebugLayer _physicsDebug = new();
@@ -197,7 +208,7 @@ public static class WindowHost
             var last = clock.Elapsed.TotalSeconds;
             var frames = 0;
             var exitCode = 0;
-            while (!Raylib.WindowShouldClose() && !host.QuitRequested && !runtime.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !host.QuitRequested && !runtime.QuitRequested && !signals.Requested)
             {
                 var now = clock.Elapsed.TotalSeconds;
                 var realDelta = now - last;

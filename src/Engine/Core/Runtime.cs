@@ -108,8 +108,6 @@ public sealed class Runtime : IDisposable
     /// <summary>Loads a scene at once, outside the frame (hosts and tests); false with an error in the log when it cannot.</summary>
     public bool LoadScene(string name) => Scenes.LoadNow(name);
 
-    /// <summary>Runs steps 1–6 of a frame: input, fixed steps, Start/Update, coroutines, animators, LateUpdate, tweens; then the ad network's step.</summary>
-
     /// <summary>Runs steps 1–6 of a frame: input, fixed steps, Start/Update, coroutines, animators, LateUpdate, tweens, virtual cameras.</summary>
     public void RunFrame(double realDelta)
     {
@@ -133,11 +131,9 @@ public sealed class Runtime : IDisposable
     {
         Scheduler.RunEndOfFramePhase();
         Destroyer.Process();
-        if (Scenes.HasPendingLoad)
-        {
-            Prefs.SaveIfChanged();
-            Scenes.ProcessPending();
-        }
+        // Saved values reach the disk in the frame they change, so a kill at any moment loses nothing earned.
+        Prefs.SaveIfChanged();
+        if (Scenes.HasPendingLoad) Scenes.ProcessPending();
         UpdateSet.Compact();
         LateUpdateSet.Compact();
         FixedUpdateSet.Compact();

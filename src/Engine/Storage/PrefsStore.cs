@@ -1,19 +1,24 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Homeward.Engine;
 
 /// <summary>
 /// The persistent key–value store: int, float and string values under text keys, kept in one JSON file.
 /// Saving writes a temporary file, flushes it to disk and renames it over the old one, so a crash
-/// never leaves a half-written store. A file that cannot be read is moved aside and the game
-/// starts from defaults.
+/// never leaves a half-written store. A file that cannot be read is moved aside and the game starts
+/// from defaults; a file with some bad entries keeps every good one (the file is moved aside all the same).
+/// A save that fails (full disk, read-only folder) warns once and leaves the previous file as it was.
 /// </summary>
 public sealed class PrefsStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>Larger files are not a store this game wrote: they are moved aside unread.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+    private bool _warnedSaveFailure;
 
     public PrefsStore(string path)
     {
@@ -25,6 +30,9 @@ public sealed class PrefsStore
 
     /// <summary>True when something changed since the last save.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>Why the last save failed; null after a save that reached the disk (or before any).</summary>
+    public string? LastSaveError { get; private set; }
 
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the store.</summary>
     internal Action? BeforeReplace { get; set; }
@@ -42,7 +50,16 @@ public sealed class PrefsStore
 
     public void SetInt(string key, int value) => Set(key, new PrefValue(PrefKind.Int, value, 0f, null));
 
-    public void SetFloat(string key, float value) => Set(key, new PrefValue(PrefKind.Float, 0, value, null));
+    /// <summary>Stores a float; NaN and the infinities cannot be saved and are refused with a warning.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"The saved value \"{key}\" cannot be {value}; it was not changed."));
+            return;
+        }
+        Set(key, new PrefValue(PrefKind.Float, 0, value, null));
+    }
 
     public void SetString(string key, string value) => Set(key, new PrefValue(PrefKind.String, 0, 0f, value ?? ""));
 
@@ -65,14 +82,16 @@ public sealed class PrefsStore
         if (IsDirty) Save();
     }
 
-    /// <summary>Writes the store atomically; a failure is logged and the old file stays as it was.</summary>
-    public void Save()
+    /// <summary>Writes the store atomically; false when it could not (warned once per run of failures), the old file as it was.</summary>
+    public bool Save()
     {
         var tmp = FilePath + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A planted link in the temporary file's place is removed, never written through: CreateNew refuses to follow one.
+            File.Delete(tmp);
+            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
@@ -83,10 +102,20 @@ public sealed class PrefsStore
             BeforeReplace?.Invoke();
             File.Move(tmp, FilePath, overwrite: true);
             IsDirty = false;
+            LastSaveError = null;
+            _warnedSaveFailure = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The saved progress could not be written to {FilePath}: {e.Message}");
+            TryDelete(tmp);
+            LastSaveError = e.Message;
+            if (!_warnedSaveFailure)
+            {
+                _warnedSaveFailure = true;
+                Log.Warning($"The saved progress could not be written to {FilePath} ({e.Message}); the previous save is kept and the game goes on.");
+            }
+            return false;
         }
     }
 
@@ -124,54 +153,153 @@ public sealed class PrefsStore
     private void Load()
     {
         _values.Clear();
-        if (!File.Exists(FilePath)) return;
+        byte[] bytes;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
-                ?? throw new FormatException("the file is not a JSON object");
-            foreach (var (key, node) in root)
+            var info = new FileInfo(FilePath);
+            if (!info.Exists)
             {
-                _values[key] = ParseValue(key, node);
+                if (Directory.Exists(FilePath)) MoveAside("a folder stands in its place", kept: 0);
+                return;
+            }
+            if (info.Length > MaxFileBytes)
+            {
+                MoveAside(string.Create(CultureInfo.InvariantCulture, $"larger than {MaxFileBytes} bytes"), kept: 0);
+                return;
+            }
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MoveAside(e.Message, kept: 0);
+            return;
+        }
+        var problems = new List<string>();
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                var key = entry.Name;
+                if (_values.ContainsKey(key))
+                {
+                    // Two values for one key: neither can be trusted over the other.
+                    _values.Remove(key);
+                    problems.Add($"\"{key}\" appears more than once");
+                    continue;
+                }
+                if (TryParseValue(entry.Value, out var value, out var why)) _values[key] = value;
+                else problems.Add($"\"{key}\" {why}");
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
-            MoveAside(e.Message);
+            MoveAside(e.Message, kept: 0);
+            return;
         }
+        if (problems.Count == 0) return;
+        MoveAside(string.Join("; ", problems), kept: _values.Count);
+        // The good entries go back to disk at once, so the next start finds them where they belong.
+        IsDirty = true;
+        if (_values.Count > 0) Save();
     }
 
-    private static PrefValue ParseValue(string key, JsonNode? node)
+    private static bool TryParseValue(JsonElement node, out PrefValue value, out string why)
     {
-        if (node is not JsonObject obj || obj.Count != 1) throw new FormatException($"\"{key}\" is not a single typed value");
-        var (kind, value) = obj.First();
-        if (value is not JsonValue jv) throw new FormatException($"\"{key}\" has no value");
-        switch (kind)
+        value = default;
+        if (node.ValueKind != JsonValueKind.Object)
         {
+            why = "is not a single typed value";
+            return false;
+        }
+        var count = 0;
+        JsonProperty typed = default;
+        foreach (var p in node.EnumerateObject())
+        {
+            typed = p;
+            count++;
+        }
+        if (count != 1)
+        {
+            why = "is not a single typed value";
+            return false;
+        }
+        var v = typed.Value;
+        switch (typed.Name)
+        {
+            case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
+                value = new PrefValue(PrefKind.Int, i, 0f, null);
+                why = "";
+                return true;
             case "int":
-                return jv.TryGetValue<int>(out var i) ? new PrefValue(PrefKind.Int, i, 0f, null) : throw new FormatException($"\"{key}\" is not an int");
+                why = "is not an int";
+                return false;
+            case "float" when v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue:
+                value = new PrefValue(PrefKind.Float, 0, (float)d, null);
+                why = "";
+                return true;
             case "float":
-                return jv.TryGetValue<float>(out var f) ? new PrefValue(PrefKind.Float, 0, f, null) : throw new FormatException($"\"{key}\" is not a float");
+                why = "is not a float in range";
+                return false;
+            case "string" when v.ValueKind == JsonValueKind.String && TryGetText(v, out var s):
+                value = new PrefValue(PrefKind.String, 0, 0f, s);
+                why = "";
+                return true;
             case "string":
-                return jv.TryGetValue<string>(out var s) ? new PrefValue(PrefKind.String, 0, 0f, s) : throw new FormatException($"\"{key}\" is not a string");
+                why = "is not a string";
+                return false;
             default:
-                throw new FormatException($"\"{key}\" has the unknown type \"{kind}\"");
+                why = $"has the unknown type \"{typed.Name}\"";
+                return false;
         }
     }
 
-    private void MoveAside(string reason)
+    private static bool TryGetText(JsonElement v, out string text)
+    {
+        try
+        {
+            text = v.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            // Not valid UTF-8.
+            text = "";
+            return false;
+        }
+    }
+
+    private void MoveAside(string reason, int kept)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
         var aside = Path.Combine(dir, $"prefs.corrupt-{stamp}.json");
+        var outcome = kept == 0
+            ? "the game starts from defaults"
+            : string.Create(CultureInfo.InvariantCulture, $"the {kept} readable values are kept");
         try
         {
-            File.Move(FilePath, aside, overwrite: false);
-            Log.Warning($"The saved progress in {FilePath} could not be read ({reason}); it was moved to {aside} and the game starts from defaults.");
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside, overwrite: false);
+            Log.Warning($"The saved progress in {FilePath} could not be read ({reason}); it was moved to {aside} and {outcome}.");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The saved progress in {FilePath} could not be read ({reason}) nor moved aside ({e.Message}); the game starts from defaults and will not overwrite it until saved.");
+            Log.Warning($"The saved progress in {FilePath} could not be read ({reason}) nor moved aside ({e.Message}); {outcome}.");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next save tries again; a stale temporary file is never read.
         }
     }
 

@@ -21,11 +21,14 @@ public static class GlobalValue
     /// <summary>The key under which the equipped character's ID is read (default 1).</summary>
     public static string ChoosenCharacterID = "choosenCharacterID";
 
-    /// <summary>Highest level number the player may enter.</summary>
+    /// <summary>Most levels the map can ever open: room for "unlock all" (+1000) many times over, never near an overflow.</summary>
+    public const int MaxLevelHighest = 100_000;
+
+    /// <summary>Highest level number the player may enter; a saved value out of range reads (and is stored) clamped to 1…<see cref="MaxLevelHighest"/>.</summary>
     public static int LevelHighest
     {
-        get => Prefs.GetInt(SavedKeys.LevelHighest, 1);
-        set => Prefs.SetInt(SavedKeys.LevelHighest, value);
+        get => Math.Clamp(Prefs.GetInt(SavedKeys.LevelHighest, 1), 1, MaxLevelHighest);
+        set => Prefs.SetInt(SavedKeys.LevelHighest, Math.Clamp(value, 1, MaxLevelHighest));
     }
 
     public static int SavedCoins

@@ -129,6 +129,13 @@ internal sealed class PulseNullSink : IDisposable
         return samples;
     }
 
+    /// <summary>The sound server dies as in a restart: the device of this process loses its connection.</summary>
+    public void KillServer()
+    {
+        if (!_server.HasExited) _server.Kill();
+        _server.WaitForExit();
+    }
+
     public void Dispose()
     {
         StopRecording();

@@ -1,0 +1,39 @@
+namespace Homeward.Engine.Tests.Core;
+
+public sealed class DataFolderLockTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "homeward-lock-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void A_second_copy_on_one_data_folder_is_refused_with_a_clear_reason_until_the_first_ends()
+    {
+        using (var first = DataFolderLock.TryAcquire(_dir, out var none))
+        {
+            Assert.NotNull(first);
+            Assert.Null(none);
+            Assert.Null(DataFolderLock.TryAcquire(_dir, out var refusal));
+            Assert.Contains("another copy of the game is using the data folder", refusal);
+            Assert.Contains(_dir, refusal);
+            Assert.Contains("--data-dir", refusal);
+        }
+        using var again = DataFolderLock.TryAcquire(_dir, out var after);
+        Assert.NotNull(again);
+        Assert.Null(after);
+    }
+
+    [Fact]
+    public void Another_folder_is_not_held()
+    {
+        using var first = DataFolderLock.TryAcquire(_dir, out _);
+        using var other = DataFolderLock.TryAcquire(_dir + "-other", out var refusal);
+        Assert.NotNull(other);
+        Assert.Null(refusal);
+        other!.Dispose();
+        Directory.Delete(_dir + "-other", true);
+    }
+}
