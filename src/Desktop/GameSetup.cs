@@ -52,7 +52,7 @@ public static class GameSetup
 
     /// <summary>
     /// The log file of this run in the data folder (<paramref name="dataDirectory"/> or the platform default),
-    /// truncated at start; null with a warning on the console when it cannot be opened.
+    /// started fresh with the previous run's kept beside it; null with a warning on the console when it cannot be opened.
     /// </summary>
     public static FileLogSink? OpenLogFile(string? dataDirectory)
     {

@@ -111,20 +111,7 @@ public sealed class Replay
     }
 
     /// <summary>Writes the file: a temporary file first, then a rename, so a crash never leaves half a replay.</summary>
-    public void Save(string path)
-    {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = full + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            var bytes = Encoding.UTF8.GetBytes(ToYaml());
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        System.IO.File.Move(temp, full, overwrite: true);
-    }
+    public void Save(string path) => AtomicFile.Write(path, stream => stream.Write(Encoding.UTF8.GetBytes(ToYaml())));
 
     internal static string PhaseName(InputActionPhase phase) => phase == InputActionPhase.Started ? "started" : "canceled";
 

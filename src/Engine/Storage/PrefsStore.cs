@@ -85,22 +85,13 @@ public sealed class PrefsStore
     /// <summary>Writes the store atomically; false when it could not (warned once per run of failures), the old file as it was.</summary>
     public bool Save()
     {
-        var tmp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            // A planted link in the temporary file's place is removed, never written through: CreateNew refuses to follow one.
-            File.Delete(tmp);
-            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(FilePath, stream =>
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    WriteJson(writer);
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke();
-            File.Move(tmp, FilePath, overwrite: true);
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                WriteJson(writer);
+            }, BeforeReplace);
             IsDirty = false;
             LastSaveError = null;
             _warnedSaveFailure = false;
@@ -108,7 +99,6 @@ public sealed class PrefsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(tmp);
             LastSaveError = e.Message;
             if (!_warnedSaveFailure)
             {
@@ -288,18 +278,6 @@ public sealed class PrefsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The saved progress in {FilePath} could not be read ({reason}) nor moved aside ({e.Message}); {outcome}.");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The next save tries again; a stale temporary file is never read.
         }
     }
 

@@ -34,7 +34,8 @@ public class FrameReportTests
     public void The_game_sees_the_window_s_render_size_as_its_screen_and_lays_the_ui_out_in_it()
     {
         var host = new DesktopApplicationHost { LaunchBrowser = false };
-        using var runtime = new Runtime(new RuntimeOptions { ApplicationHost = host, SceneSources = [new CodeSceneSource().Add("S", _ => { })] });
+        var data = Path.Combine(TestDataFolder.Root, "screen-size");
+        using var runtime = new Runtime(new RuntimeOptions { ApplicationHost = host, DataDirectory = data, SceneSources = [new CodeSceneSource().Add("S", _ => { })] });
         host.SetScreenSize(1920, 1080);
         Assert.Equal((1920, 1080), (Screen.Width, Screen.Height));
         var canvas = new GameObject("Canvas");

@@ -37,3 +37,13 @@ public sealed class DataFolderLockTests : IDisposable
         Directory.Delete(_dir + "-other", true);
     }
 }
+
+public sealed class TestDataFolderTests
+{
+    [Fact]
+    public void A_runtime_given_no_data_folder_in_a_test_writes_under_the_runs_temporary_folder()
+    {
+        Assert.StartsWith(TestDataFolder.Root, RuntimeOptions.DefaultDataDirectory(), StringComparison.Ordinal);
+        Assert.StartsWith(Path.GetTempPath(), TestDataFolder.Root, StringComparison.Ordinal);
+    }
+}

@@ -65,6 +65,17 @@ public sealed class AdSettingsTests : IDisposable
         Assert.DoesNotContain("aaaa", warning, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x61, 0x64, 0x41, 0x70, 0x70, 0x4B, 0x65, 0x79, 0x22, 0x3A, 0x22, 0x61, 0xFF, 0xC3, 0x28, 0x22, 0x7D })] // {"adAppKey":"a\xFF\xC3("}
+    [InlineData(new byte[] { 0x7B, 0x22, 0xFF, 0x22, 0x3A, 0x31, 0x7D })] // an invalid key name
+    [InlineData(new byte[] { 0xFE, 0xFF, 0x00, 0x7B })] // UTF-16
+    public void A_settings_file_that_is_not_UTF8_is_a_warning(byte[] bytes)
+    {
+        File.WriteAllBytes(Path.Combine(_dir, AdSettings.SettingsFileName), bytes);
+        Assert.Equal(AdSettings.TestModeAppKey, AdSettings.LoadAppKey(_dir));
+        Assert.Single(_log.Messages(LogLevel.Warning));
+    }
+
     [Fact]
     public void An_oversized_settings_file_is_not_read()
     {

@@ -231,4 +231,28 @@ public sealed class SavedProgressTests : IDisposable
         GlobalValue.ResetRunValues();
         Assert.Equal((-1, true, true, "choosenCharacterID"), (GlobalValue.levelPlaying, GlobalValue.isSound, GlobalValue.isMusic, GlobalValue.ChoosenCharacterID));
     }
+
+    [Theory]
+    [InlineData(-5, 1)]
+    [InlineData(0, 1)]
+    [InlineData(7, 7)]
+    [InlineData(int.MaxValue, GlobalValue.MaxLevelHighest)]
+    public void An_out_of_range_LevelHighest_reads_clamped_to_what_the_map_can_show(int stored, int read)
+    {
+        Prefs.SetInt("LevelHighest", stored);
+        Assert.Equal(read, GlobalValue.LevelHighest);
+        // Raising it past the top (unlock-all, a finish) never wraps around.
+        GlobalValue.LevelHighest += 1000;
+        Assert.InRange(GlobalValue.LevelHighest, read, GlobalValue.MaxLevelHighest);
+    }
+
+    [Fact]
+    public void A_changed_value_is_on_disk_at_the_end_of_the_frame_it_changed_in()
+    {
+        GlobalValue.LevelHighest = 3;
+        Assert.False(File.Exists(Path.Combine(_h.DataDirectory, PrefsStore.FileName)));
+        _h.RunFrames(1);
+        Assert.Equal(3, (int)SavedFile()["LevelHighest"]!["int"]!);
+        Assert.False(_h.Runtime.Prefs.IsDirty);
+    }
 }

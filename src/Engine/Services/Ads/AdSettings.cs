@@ -80,7 +80,9 @@ public static class AdSettings
                 Log.Warning($"The settings file {path} is larger than {MaxSettingsFileBytes} bytes and was not read; the ad SDK runs in test mode.");
                 return false;
             }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var bytes = File.ReadAllBytes(path);
+            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new InvalidOperationException("not UTF-8");
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning($"The settings file {path} is not a JSON object and was not read; the ad SDK runs in test mode.");
@@ -104,6 +106,11 @@ public static class AdSettings
         {
             // The parser's message may quote the file's content, which may hold the key: give the position only.
             Log.Warning($"The settings file {path} is not valid JSON (line {(e.LineNumber ?? 0) + 1}) and was not read; the ad SDK runs in test mode.");
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            Log.Warning($"The settings file {path} is not UTF-8 text and was not read; the ad SDK runs in test mode.");
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
