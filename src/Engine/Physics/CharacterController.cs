@@ -49,7 +49,7 @@ public sealed class CharacterController : Collider
             return _flags;
         }
         var dt = Time.DeltaTime;
-        if (System is not { } system || !IsActiveAndEnabled)
+        if (State.System is not { } system || !IsActiveAndEnabled)
         {
             Transform.Position += motion;
             _velocity = dt > 0 ? motion / dt : Vector3.Zero;
@@ -57,10 +57,10 @@ public sealed class CharacterController : Collider
             return _flags;
         }
         var before = Transform.Position;
-        _flags = system.MoveCharacter(this, motion);
+        _flags = system.Mover.Move(this, motion);
         var after = Transform.Position;
         _velocity = dt > 0 ? (after - before) / dt : Vector3.Zero;
-        system.DispatchControllerHits(this);
+        system.Mover.DispatchHits(this);
         return _flags;
     }
 

@@ -19,25 +19,13 @@ public abstract class Collider : Behaviour
     /// <summary>A 2D collider: only the 2D circle overlap sees it (its z is ignored); it is not part of the 3D world.</summary>
     public bool is2D;
 
-    [NonSerialized] internal int Id;
-    [NonSerialized] internal PhysicsSystem? System;
-    [NonSerialized] internal int Index = -1;
-    [NonSerialized] internal RigidBodyShape? Shape;
-    [NonSerialized] internal RigidBody? Body;
-    [NonSerialized] internal bool OwnsBody;
-    [NonSerialized] internal Rigidbody? Attached;
-    [NonSerialized] internal Transform? CachedTransform;
-    [NonSerialized] internal long SyncedStamp = -1;
-    [NonSerialized] internal LocalShape AppliedShape;
-    [NonSerialized] internal Vector3 AppliedScale;
-    [NonSerialized] internal bool AppliedTrigger;
-    [NonSerialized] internal bool In2D;
+    [NonSerialized] internal readonly ColliderState State = new();
 
     /// <summary>The rigid body that carries this collider, or null for a static collider.</summary>
-    public Rigidbody? AttachedRigidbody => Attached;
+    public Rigidbody? AttachedRigidbody => State.Attached;
 
     /// <summary>True while the collider is part of the physics world.</summary>
-    public bool IsInWorld => System is not null;
+    public bool IsInWorld => State.System is not null;
 
     /// <summary>True for the capsule of a <see cref="CharacterController"/>.</summary>
     internal virtual bool IsCharacter => false;
@@ -50,14 +38,14 @@ public abstract class Collider : Behaviour
         if (Runtime.Current is { } rt) rt.Physics.Register(this);
     }
 
-    protected internal override void OnDisable() => System?.Unregister(this);
+    protected internal override void OnDisable() => State.System?.Unregister(this);
 
-    internal override void OnRemoved() => System?.Unregister(this);
+    internal override void OnRemoved() => State.System?.Unregister(this);
 
     /// <summary>World pose of the collider's shape (centre and orientation, including the capsule direction).</summary>
     internal void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {
-        var t = CachedTransform ?? Transform;
+        var t = State.Transform ?? Transform;
         GetLocalShape(out var s);
         position = t.TransformPoint(s.Center);
         rotation = IsCharacter ? Quaternion.Identity : s.Kind == ShapeKind.Capsule ? t.Rotation * LocalShape.DirectionRotation(s.Direction) : t.Rotation;

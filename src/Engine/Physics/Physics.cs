@@ -92,7 +92,7 @@ public static class Physics
     {
         hitInfo = default;
         if (World is not { } w || !RayCast(origin, direction, maxDistance, out var cast)) return false;
-        return w.CastNearest(cast, layerMask, queryTriggerInteraction, out hitInfo);
+        return w.Queries.CastNearest(cast, layerMask, queryTriggerInteraction, out hitInfo);
     }
 
     /// <summary>Every collider along a ray, nearest first (buffer reused by the next query).</summary>
@@ -100,7 +100,7 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         if (World is not { } w || !RayCast(origin, direction, maxDistance, out var cast)) return default;
-        return w.CastAll(cast, layerMask, queryTriggerInteraction);
+        return w.Queries.CastAll(cast, layerMask, queryTriggerInteraction);
     }
 
     /// <summary>Every collider along a ray, nearest first, into <paramref name="results"/>; returns how many were written.</summary>
@@ -108,7 +108,7 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         if (World is not { } w || !RayCast(origin, direction, maxDistance, out var cast)) return 0;
-        return w.CastNonAlloc(cast, results, layerMask, queryTriggerInteraction);
+        return w.Queries.CastNonAlloc(cast, results, layerMask, queryTriggerInteraction);
     }
 
     /// <summary>The nearest collider on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
@@ -130,21 +130,21 @@ public static class Physics
     {
         hitInfo = default;
         if (World is not { } w || !SphereCast(origin, radius, direction, maxDistance, out var cast)) return false;
-        return w.CastNearest(cast, layerMask, queryTriggerInteraction, out hitInfo);
+        return w.Queries.CastNearest(cast, layerMask, queryTriggerInteraction, out hitInfo);
     }
 
     public static ReadOnlySpan<RaycastHit> SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         if (World is not { } w || !SphereCast(origin, radius, direction, maxDistance, out var cast)) return default;
-        return w.CastAll(cast, layerMask, queryTriggerInteraction);
+        return w.Queries.CastAll(cast, layerMask, queryTriggerInteraction);
     }
 
     public static int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         if (World is not { } w || !SphereCast(origin, radius, direction, maxDistance, out var cast)) return 0;
-        return w.CastNonAlloc(cast, results, layerMask, queryTriggerInteraction);
+        return w.Queries.CastNonAlloc(cast, results, layerMask, queryTriggerInteraction);
     }
 
     // ---- capsule casts -------------------------------------------------------------------------
@@ -156,7 +156,7 @@ public static class Physics
     {
         hitInfo = default;
         if (World is not { } w || !CapsuleCast(point1, point2, radius, direction, maxDistance, out var cast)) return false;
-        return w.CastNearest(cast, layerMask, queryTriggerInteraction, out hitInfo);
+        return w.Queries.CastNearest(cast, layerMask, queryTriggerInteraction, out hitInfo);
     }
 
     public static ReadOnlySpan<RaycastHit> CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction,
@@ -164,7 +164,7 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         if (World is not { } w || !CapsuleCast(point1, point2, radius, direction, maxDistance, out var cast)) return default;
-        return w.CastAll(cast, layerMask, queryTriggerInteraction);
+        return w.Queries.CastAll(cast, layerMask, queryTriggerInteraction);
     }
 
     public static int CapsuleCastNonAlloc(Vector3 point1, Vector3 point2, float radius, Vector3 direction, RaycastHit[] results,
@@ -172,7 +172,7 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         if (World is not { } w || !CapsuleCast(point1, point2, radius, direction, maxDistance, out var cast)) return 0;
-        return w.CastNonAlloc(cast, results, layerMask, queryTriggerInteraction);
+        return w.Queries.CastNonAlloc(cast, results, layerMask, queryTriggerInteraction);
     }
 
     // ---- box casts -----------------------------------------------------------------------------
@@ -184,7 +184,7 @@ public static class Physics
     {
         hitInfo = default;
         if (World is not { } w || !BoxCast(center, halfExtents, direction, orientation, maxDistance, out var cast)) return false;
-        return w.CastNearest(cast, layerMask, queryTriggerInteraction, out hitInfo);
+        return w.Queries.CastNearest(cast, layerMask, queryTriggerInteraction, out hitInfo);
     }
 
     public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hitInfo) =>
@@ -195,7 +195,7 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         if (World is not { } w || !BoxCast(center, halfExtents, direction, orientation, maxDistance, out var cast)) return default;
-        return w.CastAll(cast, layerMask, queryTriggerInteraction);
+        return w.Queries.CastAll(cast, layerMask, queryTriggerInteraction);
     }
 
     public static int BoxCastNonAlloc(Vector3 center, Vector3 halfExtents, Vector3 direction, RaycastHit[] results, Quaternion orientation,
@@ -203,7 +203,7 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         if (World is not { } w || !BoxCast(center, halfExtents, direction, orientation, maxDistance, out var cast)) return 0;
-        return w.CastNonAlloc(cast, results, layerMask, queryTriggerInteraction);
+        return w.Queries.CastNonAlloc(cast, results, layerMask, queryTriggerInteraction);
     }
 
     // ---- overlaps ------------------------------------------------------------------------------
@@ -211,7 +211,7 @@ public static class Physics
     /// <summary>Colliders touching or inside a sphere (buffer reused by the next query).</summary>
     public static ReadOnlySpan<Collider> OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        World is { } w ? w.OverlapSphere(position, radius, layerMask, queryTriggerInteraction) : default;
+        World is { } w ? w.Queries.OverlapSphere(position, radius, layerMask, queryTriggerInteraction) : default;
 
     /// <summary>Colliders touching or inside a sphere, into <paramref name="results"/>; returns how many were written.</summary>
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers,
@@ -226,19 +226,19 @@ public static class Physics
     /// <summary>True when any collider touches the sphere.</summary>
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        World is { } w && w.OverlapSphere(position, radius, layerMask, queryTriggerInteraction, firstOnly: true).Length > 0;
+        World is { } w && w.Queries.OverlapSphere(position, radius, layerMask, queryTriggerInteraction, firstOnly: true).Length > 0;
 
     /// <summary>The first 2D collider (see <see cref="Collider.is2D"/>) that a circle in the X–Y plane touches, or null.</summary>
     public static Collider? OverlapCircle(Vector2 point, float radius, int layerMask = DefaultRaycastLayers)
     {
         if (World is not { } w) return null;
-        var all = w.OverlapCircle(point, radius, layerMask, firstOnly: true);
+        var all = w.Queries.OverlapCircle(point, radius, layerMask, firstOnly: true);
         return all.Length > 0 ? all[0] : null;
     }
 
     /// <summary>Every 2D collider a circle in the X–Y plane touches (buffer reused by the next query).</summary>
     public static ReadOnlySpan<Collider> OverlapCircleAll(Vector2 point, float radius, int layerMask = DefaultRaycastLayers) =>
-        World is { } w ? w.OverlapCircle(point, radius, layerMask) : default;
+        World is { } w ? w.Queries.OverlapCircle(point, radius, layerMask) : default;
 
     public static int OverlapCircleNonAlloc(Vector2 point, float radius, Collider[] results, int layerMask = DefaultRaycastLayers)
     {

@@ -38,7 +38,7 @@ public static class PhysicsDebug
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var t = c.CachedTransform ?? c.Transform;
+            var t = c.State.Transform ?? c.Transform;
             c.GetLocalShape(out var s);
             s.Scaled(t.LossyScale, out var size, out var radius, out var height);
             c.GetWorldPose(out var pos, out var rot);
@@ -50,8 +50,8 @@ public static class PhysicsDebug
                     ShapeKind.Sphere => DebugShapeKind.Sphere,
                     _ => DebugShapeKind.Capsule,
                 },
-                Position = c.Body is { } b ? (c.OwnsBody ? b.Position : pos) : pos,
-                Rotation = c.Body is { } b2 && c.OwnsBody && !c.IsCharacter ? b2.Orientation : rot,
+                Position = c.State.Body is { } b ? (c.State.OwnsBody ? b.Position : pos) : pos,
+                Rotation = c.State.Body is { } b2 && c.State.OwnsBody && !c.IsCharacter ? b2.Orientation : rot,
                 Size = s.Kind switch
                 {
                     ShapeKind.Box => size,
@@ -69,9 +69,9 @@ public static class PhysicsDebug
 
     private static DebugBodyState StateOf(Collider c)
     {
-        if (c.In2D) return DebugBodyState.TwoD;
+        if (c.State.In2D) return DebugBodyState.TwoD;
         if (c.IsCharacter) return DebugBodyState.Character;
-        if (c.Body is not { } body || body.MotionType == MotionType.Static) return DebugBodyState.Static;
+        if (c.State.Body is not { } body || body.MotionType == MotionType.Static) return DebugBodyState.Static;
         if (!body.IsActive) return DebugBodyState.Sleeping;
         return body.MotionType == MotionType.Kinematic ? DebugBodyState.Kinematic : DebugBodyState.Dynamic;
     }

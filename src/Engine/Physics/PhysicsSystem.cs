@@ -8,24 +8,23 @@ using Jitter2.LinearMath;
 namespace Homeward.Engine;
 
 /// <summary>
-/// The physics world of a runtime (Jitter2, deterministic, single-threaded): colliders, bodies, joints,
-/// queries, triggers and contacts. Each fixed step: bodies take the settings, forces and transform moves
-/// made since the last step → the world steps → transforms follow the bodies → trigger overlaps are
-/// compared with the last step's → collision enters, trigger exits and trigger enters are sent, each in
-/// a stable order (by the colliders' registration ids). Queries and moves between steps first bring the
+/// The physics world of a runtime (Jitter2, deterministic, single-threaded): it registers colliders, bodies
+/// and joints and keeps the world and the transforms in step; its parts do the rest — <see cref="Queries"/>,
+/// the character <see cref="Mover"/> and the trigger/contact tracker. Each fixed step: bodies take the settings,
+/// forces and transform moves made since the last step → the world steps → transforms follow the bodies →
+/// the tracker compares overlaps and sends the events. Queries and moves between steps first bring the
 /// world up to date with every transform that code has moved.
 /// </summary>
-public sealed partial class PhysicsSystem : IDisposable
+public sealed class PhysicsSystem : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly World _world;
     private readonly List<Collider> _colliders = new(256);
     private readonly List<Collider> _colliders2D = [];
-    private readonly List<Collider> _triggers = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<HingeJoint> _joints = [];
-    private readonly Dictionary<ulong, Collider> _byShapeId = [];
     private readonly List<Collider> _scratchColliders = [];
+    private readonly ContactTracker _contacts = new();
     private int _nextId = 1;
     private long _syncedCounter = -1;
     private bool _disposed;
@@ -41,8 +40,8 @@ public sealed partial class PhysicsSystem : IDisposable
             AllowDeactivation = true,
             BroadPhaseFilter = new PairFilter(),
         };
-        InitQueries();
-        InitEvents();
+        Queries = new PhysicsQueries(this);
+        Mover = new CharacterMover(this);
         PhysicsDebug.ClearCasts();
     }
 
@@ -60,6 +59,13 @@ public sealed partial class PhysicsSystem : IDisposable
 
     internal World World => _world;
 
+    internal PhysicsQueries Queries { get; }
+
+    internal CharacterMover Mover { get; }
+
+    /// <summary>True while no transform has moved since the world last looked.</summary>
+    internal bool IsSynced => Transform.ChangeCounter == _syncedCounter;
+
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
     internal IReadOnlyList<Collider> Colliders2D => _colliders2D;
@@ -69,15 +75,14 @@ public sealed partial class PhysicsSystem : IDisposable
     {
         if (_disposed || dt <= 0f) return;
         _world.Gravity = Gravity;
-        ReleasePairs();
+        _contacts.BeginStep();
         PollColliders();
         PrepareBodies(dt);
         ConnectJoints();
-        _pendingContacts.Clear();
         _world.Step(dt, multiThread: false);
         WriteBackBodies();
-        UpdateTriggers();
-        DispatchStepEvents();
+        _contacts.UpdateTriggers(_world.DynamicTree);
+        _contacts.DispatchStepEvents();
         PhysicsDebug.EndStep();
     }
 
@@ -85,61 +90,60 @@ public sealed partial class PhysicsSystem : IDisposable
 
     internal void Register(Collider c)
     {
-        if (_disposed || c.System is not null) return;
-        if (c.Id == 0) c.Id = _nextId++;
-        c.System = this;
-        c.CachedTransform = c.Transform;
+        if (_disposed || c.State.System is not null) return;
+        if (c.State.Id == 0) c.State.Id = _nextId++;
+        c.State.System = this;
+        c.State.Transform = c.Transform;
         if (c.is2D)
         {
-            c.Index = _colliders2D.Count;
-            c.In2D = true;
+            c.State.Index = _colliders2D.Count;
+            c.State.In2D = true;
             _colliders2D.Add(c);
-            c.AppliedTrigger = c.isTrigger;
+            c.State.AppliedTrigger = c.isTrigger;
             return;
         }
-        c.Index = _colliders.Count;
+        c.State.Index = _colliders.Count;
         _colliders.Add(c);
         BuildShape(c);
     }
 
     internal void Unregister(Collider c)
     {
-        if (c.System != this) return;
-        RemoveTriggerPairs(c);
-        if (c.In2D)
+        if (c.State.System != this) return;
+        _contacts.RemovePairs(c);
+        if (c.State.In2D)
         {
             RemoveAt(_colliders2D, c);
-            c.In2D = false;
+            c.State.In2D = false;
         }
         else
         {
             DestroyShape(c);
             RemoveAt(_colliders, c);
         }
-        c.System = null;
-        c.Index = -1;
+        c.State.Leave();
         if (c is CharacterController cc) cc.ResetMotionState();
     }
 
     private static void RemoveAt(List<Collider> list, Collider c)
     {
-        var i = c.Index;
+        var i = c.State.Index;
         if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], c)) i = list.IndexOf(c);
         if (i < 0) return;
         var last = list.Count - 1;
         if (i != last)
         {
             list[i] = list[last];
-            list[i].Index = i;
+            list[i].State.Index = i;
         }
         list.RemoveAt(last);
     }
 
     internal void RegisterBody(Rigidbody rb)
     {
-        if (_disposed || rb.System is not null) return;
-        rb.System = this;
-        rb.Index = _bodies.Count;
+        if (_disposed || rb.State.System is not null) return;
+        rb.State.System = this;
+        rb.State.Index = _bodies.Count;
         _bodies.Add(rb);
         var t = rb.Transform;
         var body = _world.CreateRigidBody();
@@ -147,27 +151,27 @@ public sealed partial class PhysicsSystem : IDisposable
         body.Position = t.Position;
         body.Orientation = t.Rotation;
         body.Damping = (0f, 0f);
-        rb.Body = body;
-        rb.AppliedKinematic = !rb.isKinematic;
-        rb.AppliedGravity = !rb.useGravity;
-        rb.AppliedConstraints = (RigidbodyConstraints)(-1);
-        rb.AppliedMass = -1f;
+        rb.State.Body = body;
+        rb.State.AppliedKinematic = !rb.isKinematic;
+        rb.State.AppliedGravity = !rb.useGravity;
+        rb.State.AppliedConstraints = (RigidbodyConstraints)(-1);
+        rb.State.AppliedMass = -1f;
         ApplyBodySettings(rb);
         if (!rb.isKinematic || rb.StoredVelocity != Vector3.Zero)
         {
             body.Velocity = rb.StoredVelocity;
             body.AngularVelocity = rb.StoredAngularVelocity;
         }
-        body.BeginCollide += _onBeginCollide;
-        rb.SyncedStamp = t.ChangeStamp;
-        rb.FrozenPosition = t.Position;
+        body.BeginCollide += _contacts.BeginCollide;
+        rb.State.SyncedStamp = t.ChangeStamp;
+        rb.State.FrozenPosition = t.Position;
 
         // Colliders already in the world below this body now belong to it.
         rb.GameObject.GetComponentsInChildren(_scratchColliders);
         for (var i = 0; i < _scratchColliders.Count; i++)
         {
             var c = _scratchColliders[i];
-            if (c.System != this || c.Shape is null || c.IsCharacter || ReferenceEquals(c.Attached, rb)) continue;
+            if (c.State.System != this || c.State.Shape is null || c.IsCharacter || ReferenceEquals(c.State.Attached, rb)) continue;
             if (!ReferenceEquals(FindBody(c), rb)) continue;
             DestroyShape(c);
             BuildShape(c);
@@ -178,7 +182,7 @@ public sealed partial class PhysicsSystem : IDisposable
 
     internal void UnregisterBody(Rigidbody rb)
     {
-        if (rb.System != this || rb.Body is not { } body) return;
+        if (rb.State.System != this || rb.State.Body is not { } body) return;
         for (var i = 0; i < _joints.Count; i++)
         {
             var j = _joints[i];
@@ -186,20 +190,20 @@ public sealed partial class PhysicsSystem : IDisposable
         }
         rb.Store(body.Velocity, body.AngularVelocity);
         _scratchColliders.Clear();
-        _scratchColliders.AddRange(rb.Colliders);
+        _scratchColliders.AddRange(rb.State.Colliders);
         foreach (var c in _scratchColliders) DestroyShape(c);
-        body.BeginCollide -= _onBeginCollide;
+        body.BeginCollide -= _contacts.BeginCollide;
         _world.Remove(body);
-        rb.Body = null;
+        rb.State.Body = null;
         var i2 = _bodies.IndexOf(rb);
         if (i2 >= 0) _bodies.RemoveAt(i2);
-        rb.System = null;
-        rb.Index = -1;
-        rb.HasMoveTarget = false;
-        rb.HasRotationTarget = false;
+        rb.State.System = null;
+        rb.State.Index = -1;
+        rb.State.HasMoveTarget = false;
+        rb.State.HasRotationTarget = false;
         foreach (var c in _scratchColliders)
         {
-            if (c.System == this && c.Shape is null) BuildShape(c);
+            if (c.State.System == this && c.State.Shape is null) BuildShape(c);
         }
         _scratchColliders.Clear();
     }
@@ -232,13 +236,13 @@ public sealed partial class PhysicsSystem : IDisposable
     {
         if (joint.Joint is not null) return;
         var rb = joint.GetComponent<Rigidbody>();
-        if (rb is null || rb.Body is null) return;
+        if (rb is null || rb.State.Body is null) return;
         var other = joint.connectedBody;
         RigidBody otherBody;
         if (EngineObject.Exists(other))
         {
-            if (other.Body is null) return;
-            otherBody = other.Body;
+            if (other.State.Body is null) return;
+            otherBody = other.State.Body;
         }
         else
         {
@@ -250,7 +254,7 @@ public sealed partial class PhysicsSystem : IDisposable
         var axis = t.TransformDirection(joint.axis);
         if (axis.LengthSquared() < 1e-12f) axis = Vector3.UnitZ;
         axis = Vector3.Normalize(axis);
-        joint.Joint = new Jitter2.Dynamics.Constraints.HingeJoint(_world, rb.Body, otherBody, center, axis, Jitter2.Dynamics.Constraints.JointDrive.None);
+        joint.Joint = new Jitter2.Dynamics.Constraints.HingeJoint(_world, rb.State.Body, otherBody, center, axis, Jitter2.Dynamics.Constraints.JointDrive.None);
         joint.JointBody = rb;
         joint.JointConnected = other;
     }
@@ -260,7 +264,7 @@ public sealed partial class PhysicsSystem : IDisposable
         if (joint.Joint is { } j)
         {
             // A removed body already took its constraints with it.
-            if (joint.JointBody?.Body is not null && (joint.JointConnected is null || joint.JointConnected.Body is not null)) j.Remove();
+            if (joint.JointBody?.State.Body is not null && (joint.JointConnected is null || joint.JointConnected.State.Body is not null)) j.Remove();
         }
         joint.Joint = null;
         joint.JointBody = null;
@@ -270,12 +274,12 @@ public sealed partial class PhysicsSystem : IDisposable
     /// <summary>The nearest rigid body in the world on the collider's object or a parent.</summary>
     private Rigidbody? FindBody(Collider c)
     {
-        for (var t = c.CachedTransform; t is not null; t = t.ParentInternal)
+        for (var t = c.State.Transform; t is not null; t = t.ParentInternal)
         {
             var list = t.GameObject.ComponentList;
             for (var i = 0; i < list.Count; i++)
             {
-                if (list[i] is Rigidbody { Body: not null } rb && rb.System == this) return rb;
+                if (list[i] is Rigidbody { State.Body: not null } rb && rb.State.System == this) return rb;
             }
         }
         return null;
@@ -283,13 +287,13 @@ public sealed partial class PhysicsSystem : IDisposable
 
     private void BuildShape(Collider c)
     {
-        var t = c.CachedTransform!;
+        var t = c.State.Transform!;
         c.GetLocalShape(out var s);
         var scale = t.LossyScale;
         s.Scaled(scale, out var size, out var radius, out var height);
-        c.AppliedShape = s;
-        c.AppliedScale = scale;
-        c.AppliedTrigger = c.isTrigger;
+        c.State.AppliedShape = s;
+        c.State.AppliedScale = scale;
+        c.State.AppliedTrigger = c.isTrigger;
         c.GetWorldPose(out var pos, out var rot);
         var rb = c.IsCharacter ? null : FindBody(c);
 
@@ -311,12 +315,12 @@ public sealed partial class PhysicsSystem : IDisposable
             {
                 shape = new OwnedTransformed(c, core, relPos, JMatrix.CreateFromQuaternion(relRot));
             }
-            rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            rb.Colliders.Add(c);
-            c.Attached = rb;
-            c.Body = rb.Body;
-            c.OwnsBody = false;
-            c.Shape = shape;
+            rb.State.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.State.Colliders.Add(c);
+            c.State.Attached = rb;
+            c.State.Body = rb.State.Body;
+            c.State.OwnsBody = false;
+            c.State.Shape = shape;
             UpdateMass(rb);
         }
         else
@@ -329,35 +333,30 @@ public sealed partial class PhysicsSystem : IDisposable
             body.MotionType = c.IsCharacter ? MotionType.Kinematic : MotionType.Static;
             body.AffectedByGravity = false;
             body.Damping = (0f, 0f);
-            c.Body = body;
-            c.OwnsBody = true;
-            c.Attached = null;
-            c.Shape = core;
+            c.State.Body = body;
+            c.State.OwnsBody = true;
+            c.State.Attached = null;
+            c.State.Shape = core;
         }
-        _byShapeId[c.Shape.ShapeId] = c;
-        c.SyncedStamp = t.ChangeStamp;
-        if (c.isTrigger) _triggers.Add(c);
+        c.State.SyncedStamp = t.ChangeStamp;
+        _contacts.ShapeAdded(c);
     }
 
     private void DestroyShape(Collider c)
     {
-        if (c.Shape is not { } shape) return;
-        _byShapeId.Remove(shape.ShapeId);
-        if (c.AppliedTrigger) _triggers.Remove(c);
-        if (c.OwnsBody)
+        if (c.State.Shape is not { } shape) return;
+        _contacts.ShapeRemoved(c);
+        if (c.State.OwnsBody)
         {
-            _world.Remove(c.Body!);
+            _world.Remove(c.State.Body!);
         }
-        else if (c.Attached is { } rb)
+        else if (c.State.Attached is { } rb)
         {
-            if (rb.Body is { } body) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            rb.Colliders.Remove(c);
-            if (rb.Body is not null) UpdateMass(rb);
+            if (rb.State.Body is { } body) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.State.Colliders.Remove(c);
+            if (rb.State.Body is not null) UpdateMass(rb);
         }
-        c.Shape = null;
-        c.Body = null;
-        c.Attached = null;
-        c.OwnsBody = false;
+        c.State.ClearShape();
     }
 
     private void Rebuild(Collider c)
@@ -368,16 +367,16 @@ public sealed partial class PhysicsSystem : IDisposable
 
     private static void UpdateMass(Rigidbody rb)
     {
-        if (rb.Body is not { } body) return;
+        if (rb.State.Body is not { } body) return;
         var mass = rb.mass > 1e-6f ? rb.mass : 1e-6f;
         body.SetMassInertia(mass);
-        rb.AppliedMass = rb.mass;
+        rb.State.AppliedMass = rb.mass;
     }
 
     private static void ApplyBodySettings(Rigidbody rb)
     {
-        var body = rb.Body!;
-        if (rb.isKinematic != rb.AppliedKinematic)
+        var body = rb.State.Body!;
+        if (rb.isKinematic != rb.State.AppliedKinematic)
         {
             body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             if (rb.isKinematic)
@@ -385,27 +384,27 @@ public sealed partial class PhysicsSystem : IDisposable
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
             }
-            rb.AppliedKinematic = rb.isKinematic;
-            rb.FrozenPosition = body.Position;
+            rb.State.AppliedKinematic = rb.isKinematic;
+            rb.State.FrozenPosition = body.Position;
             body.SetActivationState(true);
         }
-        if (rb.useGravity != rb.AppliedGravity)
+        if (rb.useGravity != rb.State.AppliedGravity)
         {
             body.AffectedByGravity = rb.useGravity;
-            rb.AppliedGravity = rb.useGravity;
+            rb.State.AppliedGravity = rb.useGravity;
             body.SetActivationState(true);
         }
-        if (rb.constraints != rb.AppliedConstraints)
+        if (rb.constraints != rb.State.AppliedConstraints)
         {
             var axes = MotionAxes.Linear;
             if ((rb.constraints & RigidbodyConstraints.FreezeRotationX) == 0) axes |= MotionAxes.AngularX;
             if ((rb.constraints & RigidbodyConstraints.FreezeRotationY) == 0) axes |= MotionAxes.AngularY;
             if ((rb.constraints & RigidbodyConstraints.FreezeRotationZ) == 0) axes |= MotionAxes.AngularZ;
             body.AllowedMotion = axes;
-            rb.AppliedConstraints = rb.constraints;
-            rb.FrozenPosition = body.Position;
+            rb.State.AppliedConstraints = rb.constraints;
+            rb.State.FrozenPosition = body.Position;
         }
-        if (rb.mass != rb.AppliedMass) UpdateMass(rb);
+        if (rb.mass != rb.State.AppliedMass) UpdateMass(rb);
     }
 
     // ---- keeping the world and the transforms in step ------------------------------------------
@@ -418,14 +417,14 @@ public sealed partial class PhysicsSystem : IDisposable
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.Attached is not null) continue;
-            if (c.CachedTransform!.ChangeStamp != c.SyncedStamp) SyncPose(c);
+            if (c.State.Attached is not null) continue;
+            if (c.State.Transform!.ChangeStamp != c.State.SyncedStamp) SyncPose(c);
         }
         var bodies = _bodies;
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.Transform.ChangeStamp != rb.SyncedStamp) Teleport(rb);
+            if (rb.Transform.ChangeStamp != rb.State.SyncedStamp) Teleport(rb);
         }
         _syncedCounter = Transform.ChangeCounter;
     }
@@ -438,49 +437,49 @@ public sealed partial class PhysicsSystem : IDisposable
         {
             var c = colliders[i];
             c.GetLocalShape(out var s);
-            if (c.isTrigger != c.AppliedTrigger || !s.Equals(c.AppliedShape))
+            if (c.isTrigger != c.State.AppliedTrigger || !s.Equals(c.State.AppliedShape))
             {
                 Rebuild(c);
                 continue;
             }
-            if (c.Attached is null && c.CachedTransform!.ChangeStamp != c.SyncedStamp) SyncPose(c);
+            if (c.State.Attached is null && c.State.Transform!.ChangeStamp != c.State.SyncedStamp) SyncPose(c);
         }
         var bodies = _bodies;
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.Transform.ChangeStamp != rb.SyncedStamp) Teleport(rb);
+            if (rb.Transform.ChangeStamp != rb.State.SyncedStamp) Teleport(rb);
         }
         _syncedCounter = Transform.ChangeCounter;
     }
 
     private void SyncPose(Collider c)
     {
-        var t = c.CachedTransform!;
+        var t = c.State.Transform!;
         var scale = t.LossyScale;
-        if (scale != c.AppliedScale)
+        if (scale != c.State.AppliedScale)
         {
             Rebuild(c);
             return;
         }
         c.GetWorldPose(out var pos, out var rot);
-        var body = c.Body!;
+        var body = c.State.Body!;
         body.Position = pos;
         if (!c.IsCharacter) body.Orientation = rot;
-        c.SyncedStamp = t.ChangeStamp;
+        c.State.SyncedStamp = t.ChangeStamp;
     }
 
     private static void Teleport(Rigidbody rb)
     {
         var t = rb.Transform;
-        var body = rb.Body!;
+        var body = rb.State.Body!;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
-        rb.FrozenPosition = t.Position;
-        rb.HasMoveTarget = false;
-        rb.HasRotationTarget = false;
+        rb.State.FrozenPosition = t.Position;
+        rb.State.HasMoveTarget = false;
+        rb.State.HasRotationTarget = false;
         if (body.MotionType != MotionType.Static) body.SetActivationState(true);
-        rb.SyncedStamp = t.ChangeStamp;
+        rb.State.SyncedStamp = t.ChangeStamp;
     }
 
     private void PrepareBodies(float dt)
@@ -490,14 +489,14 @@ public sealed partial class PhysicsSystem : IDisposable
         {
             var rb = bodies[i];
             ApplyBodySettings(rb);
-            var body = rb.Body!;
+            var body = rb.State.Body!;
             if (rb.isKinematic)
             {
-                rb.PendingForce = rb.PendingAcceleration = rb.PendingTorque = Vector3.Zero;
-                if (rb.HasMoveTarget) body.Velocity = (rb.MoveTarget - (Vector3)body.Position) / dt;
-                if (rb.HasRotationTarget)
+                rb.State.PendingForce = rb.State.PendingAcceleration = rb.State.PendingTorque = Vector3.Zero;
+                if (rb.State.HasMoveTarget) body.Velocity = (rb.State.MoveTarget - (Vector3)body.Position) / dt;
+                if (rb.State.HasRotationTarget)
                 {
-                    var delta = Quaternion.Normalize(rb.RotationTarget * Quaternion.Inverse(body.Orientation));
+                    var delta = Quaternion.Normalize(rb.State.RotationTarget * Quaternion.Inverse(body.Orientation));
                     if (delta.W < 0) delta = -delta;
                     var angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
                     var sin = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
@@ -507,16 +506,16 @@ public sealed partial class PhysicsSystem : IDisposable
             }
             Vector3 v = body.Velocity;
             var changed = false;
-            if (rb.PendingForce != Vector3.Zero || rb.PendingAcceleration != Vector3.Zero)
+            if (rb.State.PendingForce != Vector3.Zero || rb.State.PendingAcceleration != Vector3.Zero)
             {
-                v += (rb.PendingForce / MathF.Max(rb.mass, 1e-6f) + rb.PendingAcceleration) * dt;
-                rb.PendingForce = rb.PendingAcceleration = Vector3.Zero;
+                v += (rb.State.PendingForce / MathF.Max(rb.mass, 1e-6f) + rb.State.PendingAcceleration) * dt;
+                rb.State.PendingForce = rb.State.PendingAcceleration = Vector3.Zero;
                 changed = true;
             }
-            if (rb.PendingTorque != Vector3.Zero)
+            if (rb.State.PendingTorque != Vector3.Zero)
             {
-                body.Torque += rb.PendingTorque;
-                rb.PendingTorque = Vector3.Zero;
+                body.Torque += rb.State.PendingTorque;
+                rb.State.PendingTorque = Vector3.Zero;
             }
             if (rb.drag > 0f && body.IsActive)
             {
@@ -543,31 +542,31 @@ public sealed partial class PhysicsSystem : IDisposable
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            var body = rb.Body!;
+            var body = rb.State.Body!;
             if (body.MotionType == MotionType.Static) continue;
-            var moved = rb.HasMoveTarget || rb.HasRotationTarget;
+            var moved = rb.State.HasMoveTarget || rb.State.HasRotationTarget;
             if (!body.IsActive && !moved) continue;
             Vector3 pos = body.Position;
             Quaternion rot = body.Orientation;
             if (rb.isKinematic)
             {
-                if (rb.HasMoveTarget)
+                if (rb.State.HasMoveTarget)
                 {
-                    pos = rb.MoveTarget;
+                    pos = rb.State.MoveTarget;
                     body.Velocity = JVector.Zero;
-                    rb.HasMoveTarget = false;
+                    rb.State.HasMoveTarget = false;
                 }
-                if (rb.HasRotationTarget)
+                if (rb.State.HasRotationTarget)
                 {
-                    rot = rb.RotationTarget;
+                    rot = rb.State.RotationTarget;
                     body.AngularVelocity = JVector.Zero;
-                    rb.HasRotationTarget = false;
+                    rb.State.HasRotationTarget = false;
                 }
             }
             else if ((rb.constraints & RigidbodyConstraints.FreezePosition) != 0)
             {
                 // Locked axes are kept by hand: locking translation inside the solver can blow up on hard impacts.
-                var f = rb.FrozenPosition;
+                var f = rb.State.FrozenPosition;
                 var c = rb.constraints;
                 var fixedPos = new Vector3(
                     (c & RigidbodyConstraints.FreezePositionX) != 0 ? f.X : pos.X,
@@ -586,15 +585,15 @@ public sealed partial class PhysicsSystem : IDisposable
             }
             rb.Transform.SetPositionAndRotation(pos, rot);
         }
-        for (var i = 0; i < bodies.Count; i++) bodies[i].SyncedStamp = bodies[i].Transform.ChangeStamp;
+        for (var i = 0; i < bodies.Count; i++) bodies[i].State.SyncedStamp = bodies[i].Transform.ChangeStamp;
         if (wasSynced) _syncedCounter = Transform.ChangeCounter;
     }
 
     /// <summary>Records that the mover wrote its own transform and body, so that write needs no resync.</summary>
-    private void AfterOwnWrite(Collider c, bool wasSynced)
+    internal void AfterOwnWrite(Collider c, bool wasSynced)
     {
-        var t = c.CachedTransform!;
-        c.SyncedStamp = t.ChangeStamp;
+        var t = c.State.Transform!;
+        c.State.SyncedStamp = t.ChangeStamp;
         if (wasSynced && t.ChildCount == 0) _syncedCounter = Transform.ChangeCounter;
     }
 
@@ -618,10 +617,31 @@ public sealed partial class PhysicsSystem : IDisposable
             if (proxyA is not IOwnedShape a || proxyB is not IOwnedShape b) return true;
             var ca = a.Owner;
             var cb = b.Owner;
-            if (ca.AppliedTrigger || cb.AppliedTrigger) return false;
-            if (ca.IsCharacter && (cb.IsCharacter || cb.OwnsBody)) return false;
-            if (cb.IsCharacter && ca.OwnsBody) return false;
+            if (ca.State.AppliedTrigger || cb.State.AppliedTrigger) return false;
+            if (ca.IsCharacter && (cb.IsCharacter || cb.State.OwnsBody)) return false;
+            if (cb.IsCharacter && ca.State.OwnsBody) return false;
             return Physics.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer);
         }
+    }
+
+    internal enum CastKind
+    {
+        Ray,
+        Sphere,
+        Capsule,
+        Box,
+    }
+
+    /// <summary>One cast, described for the tree: shape, pose, direction.</summary>
+    internal struct Cast
+    {
+        public CastKind Kind;
+        public Vector3 Origin;
+        public Vector3 Direction;
+        public float Distance;
+        public float Radius;
+        public float HalfLength;
+        public Vector3 HalfExtents;
+        public Quaternion Orientation;
     }
 }

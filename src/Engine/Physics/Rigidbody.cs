@@ -23,34 +23,18 @@ public sealed class Rigidbody : Behaviour
     public bool isKinematic;
     public RigidbodyConstraints constraints;
 
-    [NonSerialized] internal PhysicsSystem? System;
-    [NonSerialized] internal int Index = -1;
-    [NonSerialized] internal RigidBody? Body;
-    [NonSerialized] internal long SyncedStamp = -1;
-    [NonSerialized] internal readonly List<Collider> Colliders = [];
-    [NonSerialized] internal float AppliedMass = -1f;
-    [NonSerialized] internal bool AppliedKinematic;
-    [NonSerialized] internal bool AppliedGravity;
-    [NonSerialized] internal RigidbodyConstraints AppliedConstraints = (RigidbodyConstraints)(-1);
-    [NonSerialized] internal Vector3 FrozenPosition;
-    [NonSerialized] internal Vector3 PendingForce;
-    [NonSerialized] internal Vector3 PendingAcceleration;
-    [NonSerialized] internal Vector3 PendingTorque;
-    [NonSerialized] internal bool HasMoveTarget;
-    [NonSerialized] internal Vector3 MoveTarget;
-    [NonSerialized] internal bool HasRotationTarget;
-    [NonSerialized] internal Quaternion RotationTarget;
+    [NonSerialized] internal readonly BodyState State = new();
     [NonSerialized] private Vector3 _velocity;
     [NonSerialized] private Vector3 _angularVelocity;
 
     /// <summary>Linear velocity in units per second.</summary>
     public Vector3 Velocity
     {
-        get => Body is { } b ? b.Velocity : _velocity;
+        get => State.Body is { } b ? b.Velocity : _velocity;
         set
         {
             _velocity = value;
-            if (Body is { } b && b.MotionType != MotionType.Static)
+            if (State.Body is { } b && b.MotionType != MotionType.Static)
             {
                 b.Velocity = value;
                 if (value != Vector3.Zero) b.SetActivationState(true);
@@ -61,11 +45,11 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Angular velocity in radians per second (world axes).</summary>
     public Vector3 AngularVelocity
     {
-        get => Body is { } b ? b.AngularVelocity : _angularVelocity;
+        get => State.Body is { } b ? b.AngularVelocity : _angularVelocity;
         set
         {
             _angularVelocity = value;
-            if (Body is { } b && b.MotionType != MotionType.Static)
+            if (State.Body is { } b && b.MotionType != MotionType.Static)
             {
                 b.AngularVelocity = value;
                 if (value != Vector3.Zero) b.SetActivationState(true);
@@ -76,13 +60,13 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The body's world position (the transform's once the body has been placed).</summary>
     public Vector3 Position
     {
-        get => Body is { } b ? b.Position : Transform.Position;
+        get => State.Body is { } b ? b.Position : Transform.Position;
         set => Transform.Position = value;
     }
 
     public Quaternion Rotation
     {
-        get => Body is { } b ? b.Orientation : Transform.Rotation;
+        get => State.Body is { } b ? b.Orientation : Transform.Rotation;
         set => Transform.Rotation = value;
     }
 
@@ -94,11 +78,11 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>True while the body rests and the simulation skips it.</summary>
-    public bool IsSleeping => Body is { } b && !b.IsActive;
+    public bool IsSleeping => State.Body is { } b && !b.IsActive;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp() => State.Body?.SetActivationState(true);
 
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep() => State.Body?.SetActivationState(false);
 
     /// <summary>Adds a force, acceleration, impulse or velocity change (see <see cref="ForceMode"/>).</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -107,10 +91,10 @@ public sealed class Rigidbody : Behaviour
         switch (mode)
         {
             case ForceMode.Force:
-                PendingForce += force;
+                State.PendingForce += force;
                 break;
             case ForceMode.Acceleration:
-                PendingAcceleration += force;
+                State.PendingAcceleration += force;
                 break;
             case ForceMode.Impulse:
                 Velocity += force / MathF.Max(mass, 1e-6f);
@@ -119,7 +103,7 @@ public sealed class Rigidbody : Behaviour
                 Velocity += force;
                 break;
         }
-        Body?.SetActivationState(true);
+        State.Body?.SetActivationState(true);
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -132,38 +116,38 @@ public sealed class Rigidbody : Behaviour
         {
             case ForceMode.Force:
             case ForceMode.Acceleration:
-                PendingTorque += torque;
+                State.PendingTorque += torque;
                 break;
             default:
                 AngularVelocity += torque;
                 break;
         }
-        Body?.SetActivationState(true);
+        State.Body?.SetActivationState(true);
     }
 
     /// <summary>Moves a kinematic body to <paramref name="position"/> during the next physics step (pushing what is in the way); a dynamic body is placed there.</summary>
     public void MovePosition(Vector3 position)
     {
         if (!IsFinite(position)) return;
-        if (Body is null || !isKinematic)
+        if (State.Body is null || !isKinematic)
         {
             Transform.Position = position;
             return;
         }
-        HasMoveTarget = true;
-        MoveTarget = position;
+        State.HasMoveTarget = true;
+        State.MoveTarget = position;
     }
 
     /// <summary>Turns a kinematic body to <paramref name="rotation"/> during the next physics step; a dynamic body is turned at once.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (Body is null || !isKinematic)
+        if (State.Body is null || !isKinematic)
         {
             Transform.Rotation = rotation;
             return;
         }
-        HasRotationTarget = true;
-        RotationTarget = Quaternion.Normalize(rotation);
+        State.HasRotationTarget = true;
+        State.RotationTarget = Quaternion.Normalize(rotation);
     }
 
     protected internal override void OnEnable()
@@ -171,9 +155,9 @@ public sealed class Rigidbody : Behaviour
         if (Runtime.Current is { } rt) rt.Physics.RegisterBody(this);
     }
 
-    protected internal override void OnDisable() => System?.UnregisterBody(this);
+    protected internal override void OnDisable() => State.System?.UnregisterBody(this);
 
-    internal override void OnRemoved() => System?.UnregisterBody(this);
+    internal override void OnRemoved() => State.System?.UnregisterBody(this);
 
     /// <summary>Velocity kept while the body is out of the world.</summary>
     internal Vector3 StoredVelocity => _velocity;

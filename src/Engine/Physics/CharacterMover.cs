@@ -5,39 +5,46 @@ using Jitter2.LinearMath;
 
 namespace Homeward.Engine;
 
-public sealed partial class PhysicsSystem
+/// <summary>
+/// Moves character capsules through the world (see <see cref="CharacterController"/>) and sends each move's
+/// contacts to OnControllerColliderHit. Its sweeps have their own filter: the capsule itself, triggers and
+/// layers its own does not collide with are left out, and so are surfaces it slid past earlier in the move.
+/// </summary>
+internal sealed class CharacterMover(PhysicsSystem owner)
 {
     private const int MaxMoveHits = 16;
+    private readonly PhysicsSystem _owner = owner;
+    private readonly QueryFilter _filter = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly MoveHit[] _moveHits = new MoveHit[MaxMoveHits];
+    private readonly List<ControllerColliderHit> _hitPool = [];
     private int _moveHitCount;
+    private int _hitPoolUsed;
 
     // The capsule of the move in progress.
-    private float _mvRadius;
-    private float _mvHalf;
-    private float _mvSkin;
-    private float _mvCosLimit;
-    private float _mvStepOffset;
+    private float _radius;
+    private float _half;
+    private float _skin;
+    private float _cosLimit;
+    private float _stepOffset;
 
     /// <summary>
     /// The capsule mover: push out of overlaps, slide sideways (with steps), then vertically, staying a skin
     /// width away from surfaces; motion and normals stay in the X–Y plane. Writes the transform and the body.
     /// </summary>
-    internal CollisionFlags MoveCharacter(CharacterController cc, Vector3 motion)
+    public CollisionFlags Move(CharacterController cc, Vector3 motion)
     {
-        EnsureSynced();
-        var t = cc.CachedTransform!;
+        _owner.EnsureSynced();
+        var t = cc.State.Transform!;
         cc.GetLocalShape(out var s);
         s.Scaled(t.LossyScale, out _, out var radius, out var height);
-        _mvRadius = radius;
-        _mvHalf = MathF.Max(0f, height * 0.5f - radius);
-        _mvSkin = MathF.Max(cc.skinWidth, 1e-3f);
-        _mvCosLimit = MathF.Cos(Math.Clamp(cc.slopeLimit, 0f, 90f) * (MathF.PI / 180f));
-        _mvStepOffset = MathF.Max(0f, cc.stepOffset);
+        _radius = radius;
+        _half = MathF.Max(0f, height * 0.5f - radius);
+        _skin = MathF.Max(cc.skinWidth, 1e-3f);
+        _cosLimit = MathF.Cos(Math.Clamp(cc.slopeLimit, 0f, 90f) * (MathF.PI / 180f));
+        _stepOffset = MathF.Max(0f, cc.stepOffset);
         _moveHitCount = 0;
-        _qMover = true;
-        _qSelf = cc;
-        _qMoverMask = Physics.GetLayerCollisionMask(cc.GameObject.Layer);
-        _qExcludedCount = 0;
+        _filter.Set(Physics.GetLayerCollisionMask(cc.GameObject.Layer), hitTriggers: false, self: cc);
 
         var origin = t.Position;
         var offset = t.TransformPoint(s.Center) - origin;
@@ -47,21 +54,18 @@ public sealed partial class PhysicsSystem
         try
         {
             Depenetrate(ref pos, ref flags);
-            if (MathF.Abs(motion.X) > 1e-7f) Lateral(ref pos, new Vector3(motion.X, 0f, 0f), wasGrounded, ref flags);
-            if (MathF.Abs(motion.Y) > 1e-7f) Vertical(ref pos, motion.Y, ref flags);
+            if (MathF.Abs(motion.X) > 1e-7f) Slide(ref pos, new Vector3(motion.X, 0f, 0f), SlidePass.Lateral, wasGrounded, ref flags);
+            if (MathF.Abs(motion.Y) > 1e-7f) Slide(ref pos, new Vector3(0f, motion.Y, 0f), SlidePass.Vertical, wasGrounded, ref flags);
         }
         finally
         {
-            _qMover = false;
-            _qSelf = null;
-            _qExcludedCount = 0;
-            Array.Clear(_qExcluded);
+            _filter.Clear();
         }
 
-        var wasSynced = Transform.ChangeCounter == _syncedCounter;
+        var wasSynced = _owner.IsSynced;
         t.Position = pos - offset;
-        cc.Body!.Position = pos;
-        AfterOwnWrite(cc, wasSynced);
+        cc.State.Body!.Position = pos;
+        _owner.AfterOwnWrite(cc, wasSynced);
         return flags;
     }
 
@@ -71,16 +75,16 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void Depenetrate(ref Vector3 pos, ref CollisionFlags flags)
     {
-        var capsule = SupportPrimitives.CreateCapsule(_mvRadius, _mvHalf);
+        var capsule = SupportPrimitives.CreateCapsule(_radius, _half);
         var identity = JQuaternion.Identity;
-        var reach = _mvSkin + 0.01f;
+        var reach = _skin + 0.01f;
         for (var iter = 0; iter < 4; iter++)
         {
-            var ext = new Vector3(_mvRadius + reach, _mvRadius + _mvHalf + reach, _mvRadius + reach);
+            var ext = new Vector3(_radius + reach, _radius + _half + reach, _radius + reach);
             var box = new JBoundingBox(pos - ext, pos + ext);
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
-            _world.DynamicTree.Query(ref sink, in box);
+            _owner.World.DynamicTree.Query(ref sink, in box);
             // Each axis takes the strongest push either way: coplanar neighbours do not add up, wedges open up.
             Vector3 up = default, down = default;
             var any = false;
@@ -88,20 +92,20 @@ public sealed partial class PhysicsSystem
             for (var i = 0; i < _candidates.Count; i++)
             {
                 var proxy = _candidates[i];
-                if (!Accept(proxy)) continue;
+                if (!_filter.Accept(proxy)) continue;
                 var shape = (RigidBodyShape)proxy;
                 var body = shape.RigidBody;
                 float need;
                 JVector normal, pointB;
                 if (NarrowPhase.Distance(in capsule, in shape, in identity, body.Orientation, in p, body.Position, out _, out pointB, out normal, out var distance))
                 {
-                    need = _mvSkin - distance;
+                    need = _skin - distance;
                     if (need <= 1e-3f) continue;
                 }
                 else
                 {
                     NarrowPhase.Collision(in capsule, in shape, in identity, body.Orientation, in p, body.Position, out _, out pointB, out normal, out var penetration);
-                    need = MathF.Max(penetration, 0f) + _mvSkin;
+                    need = MathF.Max(penetration, 0f) + _skin;
                 }
                 // The normal points from the capsule toward the other shape; push the other way, within the plane.
                 var dir = -(Vector3)normal;
@@ -112,8 +116,8 @@ public sealed partial class PhysicsSystem
                 up = Vector3.Max(up, push);
                 down = Vector3.Min(down, push);
                 any = true;
-                if (dir.Y >= _mvCosLimit) flags |= CollisionFlags.Below;
-                else if (dir.Y <= -_mvCosLimit) flags |= CollisionFlags.Above;
+                if (dir.Y >= _cosLimit) flags |= CollisionFlags.Below;
+                else if (dir.Y <= -_cosLimit) flags |= CollisionFlags.Above;
                 else flags |= CollisionFlags.Sides;
                 RecordHit(((IOwnedShape)proxy).Owner, pointB, dir, dir, 0f);
             }
@@ -125,47 +129,58 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private void Lateral(ref Vector3 pos, Vector3 motion, bool wasGrounded, ref CollisionFlags flags)
+    /// <summary>
+    /// One pass of the move: sweep, stop a skin width short, slide along what was hit (at most a few times).
+    /// Sideways, slopes steeper than the limit act as walls and a blocked grounded capsule tries a step;
+    /// vertically, walkable ground ends a fall and steeper faces and ceilings are slid along.
+    /// </summary>
+    private void Slide(ref Vector3 pos, Vector3 motion, SlidePass pass, bool wasGrounded, ref CollisionFlags flags)
     {
+        var lateral = pass == SlidePass.Lateral;
+        var maxSlides = lateral ? 4 : 3;
         var remaining = motion;
         var prevN = Vector3.Zero;
         var hasPrev = false;
         var stepTried = false;
-        for (var iter = 0; iter < 4 && remaining.LengthSquared() > 1e-12f; iter++)
+        for (var iter = 0; iter < maxSlides && remaining.LengthSquared() > 1e-12f; iter++)
         {
             var dist = remaining.Length();
             var dir = remaining / dist;
-            if (!SweepCapsule(pos, dir, dist + 2f * _mvSkin, out var hit))
+            if (!SweepCapsule(pos, dir, dist + 2f * _skin, out var hit))
             {
                 pos += remaining;
                 return;
             }
             var n = hit.Normal;
-            var walkable = n.Y >= _mvCosLimit - 1e-5f;
-            var effN = walkable ? n : Horizontal(n);
+            var walkable = n.Y >= _cosLimit - 1e-5f;
+            var asWall = lateral && !walkable;
+            var effN = asWall ? Horizontal(n) : n;
             var cos = -Vector3.Dot(dir, effN);
             if (cos <= 1e-4f)
             {
                 // Moving along or away from this surface: it does not block; look past it.
-                if (Exclude(hit.Proxy)) continue;
+                if (_filter.Exclude(hit.Proxy)) continue;
                 pos += remaining;
                 return;
             }
-            var travel = Math.Clamp(hit.Distance - _mvSkin / MathF.Max(cos, 0.05f), 0f, dist);
+            var travel = Math.Clamp(hit.Distance - _skin / MathF.Max(cos, 0.05f), 0f, dist);
             pos += dir * travel;
             RecordHit(hit.Collider, hit.Point, n, dir, travel);
-            // Whatever blocks the sideways pass is a side contact (a low ceiling's slant as well).
-            flags |= walkable ? CollisionFlags.Below : n.Y <= -_mvCosLimit ? CollisionFlags.Sides | CollisionFlags.Above : CollisionFlags.Sides;
+            flags |= lateral ? SidewaysContact(n, walkable) : VerticalContact(dir, n);
             remaining = dir * (dist - travel);
-            if (!walkable && wasGrounded && !stepTried && _mvStepOffset > 0f)
+            if (lateral)
             {
-                stepTried = true;
-                if (TryStep(ref pos, remaining, ref flags)) return;
+                if (asWall && wasGrounded && !stepTried && _stepOffset > 0f)
+                {
+                    stepTried = true;
+                    if (TryStep(ref pos, remaining, ref flags)) return;
+                }
             }
-            if (travel < hit.Distance && SurfaceNormal(pos, hit.Proxy, out var here))
+            else if (dir.Y < 0f && walkable)
             {
-                effN = walkable ? here : Horizontal(here);
+                return;
             }
+            if (travel < hit.Distance && SurfaceNormal(pos, hit.Proxy, out var here)) effN = asWall ? Horizontal(here) : here;
             remaining -= Vector3.Dot(remaining, effN) * effN;
             remaining.Z = 0f;
             // Two faces meeting in the plane of play leave no way to slide along both.
@@ -175,78 +190,45 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>Whatever blocks the sideways pass is a side contact (a low ceiling's slant as well), walkable ground a contact below.</summary>
+    private CollisionFlags SidewaysContact(Vector3 n, bool walkable) =>
+        walkable ? CollisionFlags.Below : n.Y <= -_cosLimit ? CollisionFlags.Sides | CollisionFlags.Above : CollisionFlags.Sides;
+
+    private static CollisionFlags VerticalContact(Vector3 dir, Vector3 n) =>
+        dir.Y < 0f && n.Y > 1e-3f ? CollisionFlags.Below : dir.Y > 0f && n.Y < -1e-3f ? CollisionFlags.Above : CollisionFlags.Sides;
+
     private bool TryStep(ref Vector3 pos, Vector3 remaining, ref CollisionFlags flags)
     {
         var length = remaining.Length();
         if (length < 1e-5f) return false;
         var dir = remaining / length;
-        var up = _mvStepOffset;
-        if (SweepCapsule(pos, Vector3.UnitY, up + _mvSkin, out var ceiling)) up = Math.Clamp(ceiling.Distance - _mvSkin, 0f, up);
+        var up = _stepOffset;
+        if (SweepCapsule(pos, Vector3.UnitY, up + _skin, out var ceiling)) up = Math.Clamp(ceiling.Distance - _skin, 0f, up);
         if (up < 1e-4f) return false;
         var raised = pos + Vector3.UnitY * up;
 
         var across = length;
-        if (SweepCapsule(raised, dir, length + _mvSkin, out var block))
+        if (SweepCapsule(raised, dir, length + _skin, out var block))
         {
             var cos = MathF.Max(-Vector3.Dot(dir, block.Normal), 0.05f);
-            across = Math.Clamp(block.Distance - _mvSkin / cos, 0f, length);
+            across = Math.Clamp(block.Distance - _skin / cos, 0f, length);
         }
         if (across < 1e-4f) return false;
         var over = raised + dir * across;
 
-        if (!SweepCapsule(over, -Vector3.UnitY, up + _mvSkin + 0.02f, out var land)) return false;
+        if (!SweepCapsule(over, -Vector3.UnitY, up + _skin + 0.02f, out var land)) return false;
         // A capsule resting on an edge reports a slanted normal: read the face itself with a short ray.
         var probe = land.Point + dir * 0.02f + Vector3.UnitY * 0.05f;
         if (!RayMover(probe, -Vector3.UnitY, 0.1f, out var face)) return false;
-        if (face.Normal.Y < _mvCosLimit - 1e-5f) return false;
-        var baseY = pos.Y - _mvHalf - _mvRadius - _mvSkin;
-        if (face.Point.Y - baseY > _mvStepOffset + 0.01f) return false;
+        if (face.Normal.Y < _cosLimit - 1e-5f) return false;
+        var baseY = pos.Y - _half - _radius - _skin;
+        if (face.Point.Y - baseY > _stepOffset + 0.01f) return false;
 
-        var drop = Math.Clamp(land.Distance - _mvSkin / MathF.Max(land.Normal.Y, 0.05f), 0f, up + _mvSkin);
+        var drop = Math.Clamp(land.Distance - _skin / MathF.Max(land.Normal.Y, 0.05f), 0f, up + _skin);
         pos = over - Vector3.UnitY * drop;
         flags |= CollisionFlags.Below;
         RecordHit(land.Collider, land.Point, face.Normal, -Vector3.UnitY, drop);
         return true;
-    }
-
-    private void Vertical(ref Vector3 pos, float dy, ref CollisionFlags flags)
-    {
-        var remaining = new Vector3(0f, dy, 0f);
-        var prevN = Vector3.Zero;
-        var hasPrev = false;
-        for (var iter = 0; iter < 3 && remaining.LengthSquared() > 1e-12f; iter++)
-        {
-            var dist = remaining.Length();
-            var dir = remaining / dist;
-            if (!SweepCapsule(pos, dir, dist + 2f * _mvSkin, out var hit))
-            {
-                pos += remaining;
-                return;
-            }
-            var n = hit.Normal;
-            var cos = -Vector3.Dot(dir, n);
-            if (cos <= 1e-4f)
-            {
-                if (Exclude(hit.Proxy)) continue;
-                pos += remaining;
-                return;
-            }
-            var travel = Math.Clamp(hit.Distance - _mvSkin / MathF.Max(cos, 0.05f), 0f, dist);
-            pos += dir * travel;
-            RecordHit(hit.Collider, hit.Point, n, dir, travel);
-            if (dir.Y < 0f && n.Y > 1e-3f) flags |= CollisionFlags.Below;
-            else if (dir.Y > 0f && n.Y < -1e-3f) flags |= CollisionFlags.Above;
-            else flags |= CollisionFlags.Sides;
-            remaining = dir * (dist - travel);
-            // Walkable ground stops a fall; steeper faces and ceilings are slid along.
-            if (dir.Y < 0f && n.Y >= _mvCosLimit - 1e-5f) return;
-            if (travel < hit.Distance && SurfaceNormal(pos, hit.Proxy, out var here)) n = here;
-            remaining -= Vector3.Dot(remaining, n) * n;
-            remaining.Z = 0f;
-            if (hasPrev && Vector3.Dot(remaining, prevN) < -1e-6f) return;
-            prevN = n;
-            hasPrev = true;
-        }
     }
 
     /// <summary>
@@ -255,7 +237,7 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private bool SurfaceNormal(Vector3 pos, IDynamicTreeProxy proxy, out Vector3 normal)
     {
-        var capsule = SupportPrimitives.CreateCapsule(_mvRadius, _mvHalf);
+        var capsule = SupportPrimitives.CreateCapsule(_radius, _half);
         var shape = (RigidBodyShape)proxy;
         var body = shape.RigidBody;
         var q = JQuaternion.Identity;
@@ -278,20 +260,13 @@ public sealed partial class PhysicsSystem
         return h.LengthSquared() > 1e-8f ? Vector3.Normalize(h) : n;
     }
 
-    private bool Exclude(IDynamicTreeProxy proxy)
-    {
-        if (_qExcludedCount >= _qExcluded.Length) return false;
-        _qExcluded[_qExcludedCount++] = proxy;
-        return true;
-    }
-
     /// <summary>Sweeps the move's capsule; the normal is the touched surface's, in the plane (initial overlaps get one from the contact).</summary>
     private bool SweepCapsule(Vector3 from, Vector3 dir, float distance, out SweepHit hit)
     {
         JVector p = from;
         JVector d = dir;
         var q = JQuaternion.Identity;
-        if (!_world.DynamicTree.SweepCastCapsule(_mvRadius, _mvHalf, in q, in p, in d, distance, _sweepPre, null,
+        if (!_owner.World.DynamicTree.SweepCastCapsule(_radius, _half, in q, in p, in d, distance, _filter.SweepPre, null,
                 out var proxy, out _, out var pointB, out var normal, out var lambda))
         {
             hit = default;
@@ -301,7 +276,7 @@ public sealed partial class PhysicsSystem
         if (n.LengthSquared() < 1e-10f)
         {
             // Touching at the start: ask the narrow phase which way is out.
-            var capsule = SupportPrimitives.CreateCapsule(_mvRadius, _mvHalf);
+            var capsule = SupportPrimitives.CreateCapsule(_radius, _half);
             var shape = (RigidBodyShape)proxy!;
             var body = shape.RigidBody;
             NarrowPhase.Collision(in capsule, in shape, in q, body.Orientation, in p, body.Position, out _, out pointB, out var cn, out _);
@@ -316,7 +291,7 @@ public sealed partial class PhysicsSystem
 
     private bool RayMover(Vector3 from, Vector3 dir, float distance, out SweepHit hit)
     {
-        if (!_world.DynamicTree.RayCast(from, dir, distance, _rayPre, _rayPostNearest, out var proxy, out var normal, out var lambda))
+        if (!_owner.World.DynamicTree.RayCast(from, dir, distance, _filter.RayPre, QueryFilter.RayPostNearest, out var proxy, out var normal, out var lambda))
         {
             hit = default;
             return false;
@@ -338,7 +313,51 @@ public sealed partial class PhysicsSystem
         };
     }
 
+    /// <summary>Sends the contacts of the controller's last move to OnControllerColliderHit of its object's behaviours.</summary>
+    public void DispatchHits(CharacterController cc)
+    {
+        var count = _moveHitCount;
+        if (count == 0) return;
+        var list = cc.GameObject.ComponentList;
+        var any = false;
+        for (var i = 0; i < list.Count && !any; i++) any = list[i] is Behaviour { TypeInfo.HasControllerColliderHit: true };
+        if (!any) return;
+
+        var first = _hitPoolUsed;
+        while (_hitPool.Count < first + count) _hitPool.Add(new ControllerColliderHit());
+        for (var i = 0; i < count; i++)
+        {
+            ref var h = ref _moveHits[i];
+            var hit = _hitPool[first + i];
+            hit.Controller = cc;
+            hit.Collider = h.Collider;
+            hit.Point = h.Point;
+            hit.Normal = h.Normal;
+            hit.MoveDirection = h.MoveDirection;
+            hit.MoveLength = h.MoveLength;
+        }
+        _hitPoolUsed += count;
+        try
+        {
+            for (var k = 0; k < count; k++)
+            {
+                var message = new ControllerHitMessage(_hitPool[first + k]);
+                PhysicsMessages.Send(cc.GameObject, null, ref message);
+            }
+        }
+        finally
+        {
+            _hitPoolUsed = first;
+        }
+    }
+
     private readonly record struct SweepHit(IDynamicTreeProxy Proxy, Collider Collider, Vector3 Point, Vector3 Normal, float Distance);
+
+    private enum SlidePass
+    {
+        Lateral,
+        Vertical,
+    }
 
     private struct MoveHit
     {

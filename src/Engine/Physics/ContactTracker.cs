@@ -2,13 +2,18 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Homeward.Engine;
 
-public sealed partial class PhysicsSystem
+/// <summary>
+/// Trigger overlaps and collision contacts of the physics world. After each step every trigger's overlaps are
+/// compared with the last step's (enter/exit), and the contacts that began are named; then collision enters,
+/// trigger exits and trigger enters are sent, each in a stable order (by the colliders' registration ids).
+/// A collider that leaves the world ends its trigger pairs at once.
+/// </summary>
+internal sealed class ContactTracker
 {
     private readonly List<TriggerPair> _pairs = [];
     private readonly List<TriggerPair> _nextPairs = [];
@@ -21,41 +26,62 @@ public sealed partial class PhysicsSystem
     private readonly List<PendingContact> _pendingContacts = [];
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly Collision _collision = new();
-    private readonly List<ControllerColliderHit> _hitPool = [];
-    private int _hitPoolUsed;
-    private Action<Arbiter> _onBeginCollide = null!;
+    private readonly List<Collider> _triggers = [];
+    private readonly Dictionary<ulong, Collider> _byShapeId = [];
 
-    private void InitEvents() => _onBeginCollide = OnBeginCollide;
+    public ContactTracker() => BeginCollide = OnBeginCollide;
+
+    /// <summary>The handler every rigid body's BeginCollide gets (made once).</summary>
+    public Action<Arbiter> BeginCollide { get; }
+
+    /// <summary>A collider's shape joined the world: its contacts can be named, and a trigger is watched.</summary>
+    public void ShapeAdded(Collider c)
+    {
+        _byShapeId[c.State.Shape!.ShapeId] = c;
+        if (c.isTrigger) _triggers.Add(c);
+    }
+
+    public void ShapeRemoved(Collider c)
+    {
+        _byShapeId.Remove(c.State.Shape!.ShapeId);
+        if (c.State.AppliedTrigger) _triggers.Remove(c);
+    }
+
+    /// <summary>Before a step: pairs that ended last step go back to the pool, and no contact is pending.</summary>
+    public void BeginStep()
+    {
+        ReleasePairs();
+        _pendingContacts.Clear();
+    }
 
     // ---- triggers ------------------------------------------------------------------------------
 
     /// <summary>Overlaps of every trigger this step, compared with the last step's pairs.</summary>
-    private void UpdateTriggers()
+    public void UpdateTriggers(DynamicTree tree)
     {
         _overlaps.Clear();
-        var tree = _world.DynamicTree;
         var triggers = _triggers;
         for (var ti = 0; ti < triggers.Count; ti++)
         {
             var trig = triggers[ti];
-            if (trig.Shape is not { } tShape) continue;
+            if (trig.State.Shape is not { } tShape) continue;
             var box = tShape.WorldBoundingBox;
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
             tree.Query(ref sink, in box);
-            var tBody = trig.Body!;
+            var tBody = trig.State.Body!;
             var tStatic = IsStaticCollider(trig);
             for (var k = 0; k < _candidates.Count; k++)
             {
                 if (_candidates[k] is not IOwnedShape owned) continue;
                 var other = owned.Owner;
-                if (ReferenceEquals(other, trig) || !ReferenceEquals(other.Shape, _candidates[k])) continue;
-                if (other.Attached is not null && ReferenceEquals(other.Attached, trig.Attached)) continue;
+                if (ReferenceEquals(other, trig) || !ReferenceEquals(other.State.Shape, _candidates[k])) continue;
+                if (other.State.Attached is not null && ReferenceEquals(other.State.Attached, trig.State.Attached)) continue;
                 if (tStatic && IsStaticCollider(other)) continue;
-                if (other.AppliedTrigger && other.Id < trig.Id) continue;
+                if (other.State.AppliedTrigger && other.State.Id < trig.State.Id) continue;
                 if (!Physics.LayersCollide(trig.GameObject.Layer, other.GameObject.Layer)) continue;
-                var oShape = other.Shape!;
-                var oBody = other.Body!;
+                var oShape = other.State.Shape!;
+                var oBody = other.State.Body!;
                 if (!NarrowPhase.Overlap(in tShape, in oShape, tBody.Orientation, oBody.Orientation, tBody.Position, oBody.Position)) continue;
                 _overlaps.Add(new Overlap(PairKey(trig, other), trig, other));
             }
@@ -102,12 +128,12 @@ public sealed partial class PhysicsSystem
         _overlaps.Clear();
     }
 
-    private static long PairKey(Collider trigger, Collider other) => ((long)trigger.Id << 32) | (uint)other.Id;
+    private static long PairKey(Collider trigger, Collider other) => ((long)trigger.State.Id << 32) | (uint)other.State.Id;
 
-    private static bool IsStaticCollider(Collider c) => c.OwnsBody && !c.IsCharacter;
+    private static bool IsStaticCollider(Collider c) => c.State.OwnsBody && !c.IsCharacter;
 
     /// <summary>A collider left the world: every trigger pair it was in ends now (exits are sent at once).</summary>
-    private void RemoveTriggerPairs(Collider c)
+    public void RemovePairs(Collider c)
     {
         if (_pairs.Count == 0) return;
         _immediateExits.Clear();
@@ -171,7 +197,7 @@ public sealed partial class PhysicsSystem
         list.Add(new PendingContact(k1, k2, point, normal, (Vector3)b1.Velocity - (Vector3)b2.Velocity));
     }
 
-    private void DispatchStepEvents()
+    public void DispatchStepEvents()
     {
         // Collision enters, ordered by the colliders' ids.
         if (_pendingContacts.Count > 0)
@@ -184,7 +210,7 @@ public sealed partial class PhysicsSystem
                 _byShapeId.TryGetValue(pc.Key2, out var c2);
                 pc.Collider1 = c1;
                 pc.Collider2 = c2;
-                pc.Order = c1 is null || c2 is null ? long.MaxValue : ((long)Math.Min(c1.Id, c2.Id) << 32) | (uint)Math.Max(c1.Id, c2.Id);
+                pc.Order = c1 is null || c2 is null ? long.MaxValue : ((long)Math.Min(c1.State.Id, c2.State.Id) << 32) | (uint)Math.Max(c1.State.Id, c2.State.Id);
             }
             SortContacts(span);
             for (var i = 0; i < _pendingContacts.Count; i++)
@@ -217,119 +243,25 @@ public sealed partial class PhysicsSystem
     private void SendCollision(Collider receiver, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
         if (!EngineObject.Exists(receiver) || !EngineObject.Exists(other)) return;
-        var go = receiver.GameObject;
-        var rbObject = receiver.Attached is { } rb && !ReferenceEquals(rb.GameObject, go) ? rb.GameObject : null;
-        for (var pass = 0; pass < 2; pass++)
-        {
-            var target = pass == 0 ? go : rbObject;
-            if (target is null) continue;
-            var list = target.ComponentList;
-            for (var i = 0; i < list.Count; i++)
-            {
-                if (list[i] is not Behaviour b || !b.Awoken || b.IsDestroyed || !b.TypeInfo.HasCollisionEnter) continue;
-                _collision.Collider = other;
-                _collision.Point = point;
-                _collision.Normal = normal;
-                _collision.RelativeVelocity = relativeVelocity;
-                try
-                {
-                    b.OnCollisionEnter(_collision);
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, b);
-                }
-            }
-        }
+        var message = new CollisionMessage(_collision, other, point, normal, relativeVelocity);
+        PhysicsMessages.Send(receiver.GameObject, PhysicsMessages.BodyObject(receiver), ref message);
     }
 
     private static void SendTrigger(TriggerPair p, bool enter)
     {
-        var trig = p.Trigger;
-        var other = p.Other;
-        Deliver(trig, other, enter);
-        Deliver(other, trig, enter);
+        Deliver(p.Trigger, p.Other, enter);
+        Deliver(p.Other, p.Trigger, enter);
     }
 
     /// <summary>Calls OnTriggerEnter/Exit on the behaviours of the collider's object (and of its rigid body's object).</summary>
     private static void Deliver(Collider receiver, Collider other, bool enter)
     {
         if (!receiver.IsAttached || receiver.GameObject.IsDestroyed) return;
-        var go = receiver.GameObject;
-        var rbObject = receiver.Attached is { } rb && !ReferenceEquals(rb.GameObject, go) ? rb.GameObject : null;
-        for (var pass = 0; pass < 2; pass++)
-        {
-            var target = pass == 0 ? go : rbObject;
-            if (target is null) continue;
-            var list = target.ComponentList;
-            for (var i = 0; i < list.Count; i++)
-            {
-                if (list[i] is not Behaviour b || !b.Awoken || b.IsDestroyed || !b.TypeInfo.HasTriggerCallbacks) continue;
-                try
-                {
-                    if (enter) b.OnTriggerEnter(other);
-                    else b.OnTriggerExit(other);
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, b);
-                }
-            }
-        }
+        var message = new TriggerMessage(other, enter);
+        PhysicsMessages.Send(receiver.GameObject, PhysicsMessages.BodyObject(receiver), ref message);
     }
 
-    // ---- controller hits -----------------------------------------------------------------------
-
-    /// <summary>Sends the contacts of the controller's last move to OnControllerColliderHit of its object's behaviours.</summary>
-    internal void DispatchControllerHits(CharacterController cc)
-    {
-        var count = _moveHitCount;
-        if (count == 0) return;
-        var list = cc.GameObject.ComponentList;
-        var any = false;
-        for (var i = 0; i < list.Count && !any; i++) any = list[i] is Behaviour { TypeInfo.HasControllerColliderHit: true };
-        if (!any) return;
-
-        var first = _hitPoolUsed;
-        while (_hitPool.Count < first + count) _hitPool.Add(new ControllerColliderHit());
-        for (var i = 0; i < count; i++)
-        {
-            ref var h = ref _moveHits[i];
-            var hit = _hitPool[first + i];
-            hit.Controller = cc;
-            hit.Collider = h.Collider;
-            hit.Point = h.Point;
-            hit.Normal = h.Normal;
-            hit.MoveDirection = h.MoveDirection;
-            hit.MoveLength = h.MoveLength;
-        }
-        _hitPoolUsed += count;
-        try
-        {
-            for (var k = 0; k < count; k++)
-            {
-                var hit = _hitPool[first + k];
-                for (var i = 0; i < list.Count; i++)
-                {
-                    if (list[i] is not Behaviour b || !b.Awoken || b.IsDestroyed || !b.TypeInfo.HasControllerColliderHit) continue;
-                    try
-                    {
-                        b.OnControllerColliderHit(hit);
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Exception(e, b);
-                    }
-                }
-            }
-        }
-        finally
-        {
-            _hitPoolUsed = first;
-        }
-    }
-
-    internal sealed class TriggerPair
+    private sealed class TriggerPair
     {
         public long Key;
         public Collider Trigger = null!;
@@ -382,11 +314,5 @@ public sealed partial class PhysicsSystem
             }
             span[j + 1] = x;
         }
-    }
-
-    /// <summary>Collects tree candidates into a reused list (a struct sink: no allocation per query).</summary>
-    private readonly struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
-    {
-        public void Add(in IDynamicTreeProxy item) => list.Add(item);
     }
 }

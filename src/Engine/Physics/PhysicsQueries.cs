@@ -5,74 +5,41 @@ using Jitter2.LinearMath;
 
 namespace Homeward.Engine;
 
-public sealed partial class PhysicsSystem
+/// <summary>
+/// The game's queries on the physics world: casts (nearest, all, into a caller's array) and overlaps, each
+/// brought up to date with moved transforms first. Results sit in reused buffers, valid until the next query.
+/// </summary>
+internal sealed class PhysicsQueries
 {
-    // Filter state read by the cached delegates (queries never nest, and filters call no game code).
-    private int _qMask;
-    private bool _qHitTriggers;
-    private bool _qMover;
-    private Collider? _qSelf;
-    private int _qMoverMask;
-    private readonly IDynamicTreeProxy?[] _qExcluded = new IDynamicTreeProxy?[4];
-    private int _qExcludedCount;
-    private Vector3 _qOrigin;
-    private Vector3 _qDirection;
-    private Cast _qCast;
-
+    private readonly PhysicsSystem _owner;
+    private readonly QueryFilter _filter = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly DynamicTree.RayCastFilterPost _rayPostAll;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPostAll;
+    private Vector3 _castOrigin;
+    private Vector3 _castDirection;
+    private PhysicsSystem.Cast _cast;
     private RaycastHit[] _hits = new RaycastHit[64];
     private int _hitCount;
     private Collider[] _overlapResults = new Collider[64];
 
-    private DynamicTree.RayCastFilterPre _rayPre = null!;
-    private DynamicTree.RayCastFilterPost _rayPostNearest = null!;
-    private DynamicTree.RayCastFilterPost _rayPostAll = null!;
-    private DynamicTree.SweepCastFilterPre _sweepPre = null!;
-    private DynamicTree.SweepCastFilterPost _sweepPostNearest = null!;
-    private DynamicTree.SweepCastFilterPost _sweepPostAll = null!;
-
-    private void InitQueries()
+    internal PhysicsQueries(PhysicsSystem owner)
     {
-        _rayPre = Accept;
-        _sweepPre = Accept;
-        _rayPostNearest = static r => r.Lambda > 0f || r.Normal.LengthSquared() > 0f;
-        _sweepPostNearest = static r => r.Lambda > 0f || r.Normal.LengthSquared() > 0f;
+        _owner = owner;
         _rayPostAll = CollectRay;
         _sweepPostAll = CollectSweep;
     }
 
-    private void SetFilter(int mask, QueryTriggerInteraction triggers)
-    {
-        _qMask = mask;
-        _qHitTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
-        _qMover = false;
-    }
-
-    private bool Accept(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not IOwnedShape owned) return false;
-        var c = owned.Owner;
-        if (!ReferenceEquals(c.Shape, proxy)) return false;
-        if (_qMover)
-        {
-            if (ReferenceEquals(c, _qSelf) || c.AppliedTrigger) return false;
-            if ((_qMoverMask & (1 << c.GameObject.Layer)) == 0) return false;
-            for (var i = 0; i < _qExcludedCount; i++)
-            {
-                if (ReferenceEquals(_qExcluded[i], proxy)) return false;
-            }
-            return true;
-        }
-        if ((_qMask & (1 << c.GameObject.Layer)) == 0) return false;
-        return _qHitTriggers || !c.AppliedTrigger;
-    }
+    private void SetFilter(int mask, QueryTriggerInteraction triggers) =>
+        _filter.Set(mask, triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && _owner.QueriesHitTriggers));
 
     private bool CollectRay(DynamicTree.RayCastResult r)
     {
         var inside = r.Lambda <= 0f && r.Normal.LengthSquared() == 0f;
         AddHit(new RaycastHit
         {
-            Point = inside ? _qOrigin : _qOrigin + _qDirection * r.Lambda,
-            Normal = inside ? -_qDirection : r.Normal,
+            Point = inside ? _castOrigin : _castOrigin + _castDirection * r.Lambda,
+            Normal = inside ? -_castDirection : r.Normal,
             Distance = inside ? 0f : r.Lambda,
             Collider = ((IOwnedShape)r.Entity!).Owner,
         });
@@ -85,8 +52,8 @@ public sealed partial class PhysicsSystem
         var n = -(Vector3)r.Normal;
         AddHit(new RaycastHit
         {
-            Point = inside ? _qOrigin : ContactPoint(_qCast, r.Lambda, n),
-            Normal = inside ? -_qDirection : n,
+            Point = inside ? _castOrigin : ContactPoint(_cast, r.Lambda, n),
+            Normal = inside ? -_castDirection : n,
             Distance = inside ? 0f : r.Lambda,
             Collider = ((IOwnedShape)r.Entity!).Owner,
         });
@@ -115,35 +82,14 @@ public sealed partial class PhysicsSystem
             hits[j + 1] = h;
         }
         static bool Before(in RaycastHit a, in RaycastHit b) =>
-            a.Distance < b.Distance || (a.Distance == b.Distance && a.Collider!.Id < b.Collider!.Id);
+            a.Distance < b.Distance || (a.Distance == b.Distance && a.Collider!.State.Id < b.Collider!.State.Id);
     }
 
     // ---- casts ---------------------------------------------------------------------------------
 
-    internal enum CastKind
+    internal bool CastNearest(in PhysicsSystem.Cast cast, int mask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
-        Ray,
-        Sphere,
-        Capsule,
-        Box,
-    }
-
-    /// <summary>One cast, described for the tree: shape, pose, direction.</summary>
-    internal struct Cast
-    {
-        public CastKind Kind;
-        public Vector3 Origin;
-        public Vector3 Direction;
-        public float Distance;
-        public float Radius;
-        public float HalfLength;
-        public Vector3 HalfExtents;
-        public Quaternion Orientation;
-    }
-
-    internal bool CastNearest(in Cast cast, int mask, QueryTriggerInteraction triggers, out RaycastHit hit)
-    {
-        EnsureSynced();
+        _owner.EnsureSynced();
         SetFilter(mask, triggers);
         var found = CastTree(cast, all: false, out hit);
         if (PhysicsDebug.RecordCasts) PhysicsDebug.Record(cast, found, hit.Point);
@@ -151,9 +97,9 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>All hits, sorted by distance, in the internal buffer (valid until the next query).</summary>
-    internal ReadOnlySpan<RaycastHit> CastAll(Cast cast, int mask, QueryTriggerInteraction triggers)
+    internal ReadOnlySpan<RaycastHit> CastAll(PhysicsSystem.Cast cast, int mask, QueryTriggerInteraction triggers)
     {
-        EnsureSynced();
+        _owner.EnsureSynced();
         SetFilter(mask, triggers);
         _hitCount = 0;
         CastTree(cast, all: true, out _);
@@ -162,7 +108,7 @@ public sealed partial class PhysicsSystem
         return new ReadOnlySpan<RaycastHit>(_hits, 0, _hitCount);
     }
 
-    internal int CastNonAlloc(Cast cast, RaycastHit[] results, int mask, QueryTriggerInteraction triggers)
+    internal int CastNonAlloc(PhysicsSystem.Cast cast, RaycastHit[] results, int mask, QueryTriggerInteraction triggers)
     {
         var all = CastAll(cast, mask, triggers);
         var n = Math.Min(all.Length, results.Length);
@@ -170,13 +116,13 @@ public sealed partial class PhysicsSystem
         return n;
     }
 
-    private bool CastTree(in Cast cast, bool all, out RaycastHit hit)
+    private bool CastTree(in PhysicsSystem.Cast cast, bool all, out RaycastHit hit)
     {
         hit = default;
-        var tree = _world.DynamicTree;
-        _qOrigin = cast.Origin;
-        _qDirection = cast.Direction;
-        _qCast = cast;
+        var tree = _owner.World.DynamicTree;
+        _castOrigin = cast.Origin;
+        _castDirection = cast.Direction;
+        _cast = cast;
         JVector origin = cast.Origin;
         JVector dir = cast.Direction;
         var maxLambda = cast.Distance;
@@ -184,11 +130,11 @@ public sealed partial class PhysicsSystem
         JVector normal, pointA, pointB;
         float lambda;
         bool found;
-        var post = all ? _sweepPostAll : _sweepPostNearest;
+        var post = all ? _sweepPostAll : QueryFilter.SweepPostNearest;
         switch (cast.Kind)
         {
-            case CastKind.Ray:
-                found = tree.RayCast(origin, dir, maxLambda, _rayPre, all ? _rayPostAll : _rayPostNearest, out proxy, out normal, out lambda);
+            case PhysicsSystem.CastKind.Ray:
+                found = tree.RayCast(origin, dir, maxLambda, _filter.RayPre, all ? _rayPostAll : QueryFilter.RayPostNearest, out proxy, out normal, out lambda);
                 if (found && !all)
                 {
                     hit = new RaycastHit
@@ -200,20 +146,20 @@ public sealed partial class PhysicsSystem
                     };
                 }
                 return found;
-            case CastKind.Sphere:
-                found = tree.SweepCastSphere(cast.Radius, in origin, in dir, maxLambda, _sweepPre, post, out proxy, out pointA, out pointB, out normal, out lambda);
+            case PhysicsSystem.CastKind.Sphere:
+                found = tree.SweepCastSphere(cast.Radius, in origin, in dir, maxLambda, _filter.SweepPre, post, out proxy, out pointA, out pointB, out normal, out lambda);
                 break;
-            case CastKind.Capsule:
+            case PhysicsSystem.CastKind.Capsule:
             {
                 JQuaternion q = cast.Orientation;
-                found = tree.SweepCastCapsule(cast.Radius, cast.HalfLength, in q, in origin, in dir, maxLambda, _sweepPre, post, out proxy, out pointA, out pointB, out normal, out lambda);
+                found = tree.SweepCastCapsule(cast.Radius, cast.HalfLength, in q, in origin, in dir, maxLambda, _filter.SweepPre, post, out proxy, out pointA, out pointB, out normal, out lambda);
                 break;
             }
             default:
             {
                 JQuaternion q = cast.Orientation;
                 JVector half = cast.HalfExtents;
-                found = tree.SweepCastBox(in half, in q, in origin, in dir, maxLambda, _sweepPre, post, out proxy, out pointA, out pointB, out normal, out lambda);
+                found = tree.SweepCastBox(in half, in q, in origin, in dir, maxLambda, _filter.SweepPre, post, out proxy, out pointA, out pointB, out normal, out lambda);
                 break;
             }
         }
@@ -235,21 +181,21 @@ public sealed partial class PhysicsSystem
     /// The touching point of a swept shape, from its pose at the hit and the surface normal (the tree's own
     /// point may sit millimetres sideways on flat faces). Where a whole edge or face touches, its middle.
     /// </summary>
-    private static Vector3 ContactPoint(in Cast cast, float lambda, Vector3 n)
+    private static Vector3 ContactPoint(in PhysicsSystem.Cast cast, float lambda, Vector3 n)
     {
         var c = cast.Origin + cast.Direction * lambda;
         switch (cast.Kind)
         {
-            case CastKind.Sphere:
+            case PhysicsSystem.CastKind.Sphere:
                 return c - n * cast.Radius;
-            case CastKind.Capsule:
+            case PhysicsSystem.CastKind.Capsule:
             {
                 var axis = Vector3.Transform(Vector3.UnitY, cast.Orientation);
                 var d = -Vector3.Dot(axis, n);
                 var seg = MathF.Abs(d) < 1e-4f ? c : c + axis * (cast.HalfLength * MathF.Sign(d));
                 return seg - n * cast.Radius;
             }
-            case CastKind.Box:
+            case PhysicsSystem.CastKind.Box:
             {
                 var local = Vector3.Transform(-n, Quaternion.Inverse(cast.Orientation));
                 var h = cast.HalfExtents;
@@ -267,7 +213,7 @@ public sealed partial class PhysicsSystem
     /// <summary>Colliders overlapping a sphere, sorted by id, in the internal buffer (valid until the next query).</summary>
     internal ReadOnlySpan<Collider> OverlapSphere(Vector3 center, float radius, int mask, QueryTriggerInteraction triggers, bool firstOnly = false)
     {
-        EnsureSynced();
+        _owner.EnsureSynced();
         SetFilter(mask, triggers);
         var count = 0;
         if (radius >= 0f && float.IsFinite(radius))
@@ -276,14 +222,14 @@ public sealed partial class PhysicsSystem
             var box = new JBoundingBox(center - new Vector3(r), center + new Vector3(r));
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
-            _world.DynamicTree.Query(ref sink, in box);
+            _owner.World.DynamicTree.Query(ref sink, in box);
             var sphere = SupportPrimitives.CreateSphere(r);
             JVector pos = center;
             var identity = JQuaternion.Identity;
             for (var i = 0; i < _candidates.Count; i++)
             {
                 var proxy = _candidates[i];
-                if (!Accept(proxy)) continue;
+                if (!_filter.Accept(proxy)) continue;
                 var shape = (RigidBodyShape)proxy;
                 var body = shape.RigidBody;
                 if (!NarrowPhase.Overlap(in sphere, in shape, in identity, body.Orientation, in pos, body.Position)) continue;
@@ -296,7 +242,7 @@ public sealed partial class PhysicsSystem
         }
         if (PhysicsDebug.RecordCasts)
         {
-            PhysicsDebug.Record(new Cast { Kind = CastKind.Sphere, Origin = center, Radius = radius, Orientation = Quaternion.Identity }, count > 0, center);
+            PhysicsDebug.Record(new PhysicsSystem.Cast { Kind = PhysicsSystem.CastKind.Sphere, Origin = center, Radius = radius, Orientation = Quaternion.Identity }, count > 0, center);
         }
         return new ReadOnlySpan<Collider>(_overlapResults, 0, count);
     }
@@ -305,12 +251,12 @@ public sealed partial class PhysicsSystem
     internal ReadOnlySpan<Collider> OverlapCircle(Vector2 point, float radius, int mask, bool firstOnly = false)
     {
         var count = 0;
-        var list = _colliders2D;
+        var list = _owner.Colliders2D;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if ((mask & (1 << c.GameObject.Layer)) == 0) continue;
-            if (c.isTrigger && !QueriesHitTriggers) continue;
+            if (c.isTrigger && !_owner.QueriesHitTriggers) continue;
             if (!CircleTouches(c, point, radius)) continue;
             if (count == _overlapResults.Length) Array.Resize(ref _overlapResults, count * 2);
             _overlapResults[count++] = c;
@@ -322,7 +268,7 @@ public sealed partial class PhysicsSystem
 
     private static bool CircleTouches(Collider c, Vector2 p, float r)
     {
-        var t = c.CachedTransform!;
+        var t = c.State.Transform!;
         c.GetLocalShape(out var s);
         s.Scaled(t.LossyScale, out var size, out var radius, out var height);
         c.GetWorldPose(out var pos, out var rot);
@@ -359,7 +305,7 @@ public sealed partial class PhysicsSystem
         {
             var c = items[i];
             var j = i - 1;
-            while (j >= 0 && items[j].Id > c.Id)
+            while (j >= 0 && items[j].State.Id > c.State.Id)
             {
                 items[j + 1] = items[j];
                 j--;
