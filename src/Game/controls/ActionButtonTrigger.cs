@@ -12,17 +12,17 @@ public class ActionButtonTrigger : Behaviour
     {
         Log.Info("Player entered trigger");
         if (!other.CompareTag("Player")) return;
-        if (_actionButton) _actionButton!.SetActive(true);
-        if (_actionButtonImage)
+        if (Exists(_actionButton)) _actionButton.SetActive(true);
+        if (Exists(_actionButtonImage))
         {
-            var image = _actionButtonImage!;
+            var image = _actionButtonImage;
             image.Transform.TweenScale(1.2f, 0.3f).SetLoops(4, LoopType.Yoyo);
             Tweens.To(image, static i => i.color, static (i, c) => i.color = c, _actionButtonColor, 0.3f).SetLoops(4, LoopType.Yoyo)
                 .OnComplete(() => Tweens.To(image, static i => i.color, static (i, c) => i.color = c, Color.White, 0.3f));
         }
-        if (_actionButtonHandIcon)
+        if (Exists(_actionButtonHandIcon))
         {
-            var icon = _actionButtonHandIcon!;
+            var icon = _actionButtonHandIcon;
             Tweens.To(icon, static i => i.color, static (i, c) => i.color = c, _actionButtonColor, 0.3f).SetLoops(4, LoopType.Yoyo)
                 .OnComplete(() => Tweens.To(icon, static i => i.color, static (i, c) => i.color = c, new Color(1f, 1f, 1f, 0.25f), 0.3f));
         }

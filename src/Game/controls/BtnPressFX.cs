@@ -13,6 +13,6 @@ public class BtnPressFX : Behaviour, IPointerEnterHandler, IPointerExitHandler
 
     private void SetHolding(bool holding)
     {
-        if (btnAnim) btnAnim!.SetBool("holding", holding);
+        if (Exists(btnAnim)) btnAnim.SetBool("holding", holding);
     }
 }

@@ -8,8 +8,8 @@ public class ButtonFunctionHandle : Behaviour
 
     public void SetActive(bool active)
     {
-        if (activeGroup) activeGroup!.SetActive(active);
-        if (disActiveGroup) disActiveGroup!.SetActive(!active);
+        if (Exists(activeGroup)) activeGroup.SetActive(active);
+        if (Exists(disActiveGroup)) disActiveGroup.SetActive(!active);
         if (TryGetComponent<CanvasGroup>(out var group)) group.blocksRaycasts = active;
     }
 }

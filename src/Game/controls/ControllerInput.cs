@@ -57,7 +57,7 @@ public class ControllerInput : Behaviour
         map.DDown.started += OnDownStarted;
         // Any key or gamepad press means the pointer is no longer how the player plays.
         foreach (var action in controls) action.started += OnDeviceUsed;
-        if (jumpButton) jumpButton!.onClick.AddListener(Jump);
+        if (Exists(jumpButton)) jumpButton.onClick.AddListener(Jump);
     }
 
     protected override void OnEnable()
@@ -83,7 +83,7 @@ public class ControllerInput : Behaviour
     protected override void Start()
     {
         canvasGroup = GetComponent<CanvasGroup>();
-        if (btnShoot) btnShoot!.SetActive(PrefsExtensions.GetBool(SavedKeys.Handgun, false));
+        if (Exists(btnShoot)) btnShoot.SetActive(PrefsExtensions.GetBool(SavedKeys.Handgun, false));
         ApplyVisibility();
     }
 
@@ -91,13 +91,13 @@ public class ControllerInput : Behaviour
     {
         TrackPointer();
         var player = PlayerController.Instance;
-        if (!player) return;
-        if (btnSlide && btnSlide!.ActiveSelf != player!.isRunning) btnSlide.SetActive(player.isRunning);
+        if (!Exists(player)) return;
+        if (Exists(btnSlide) && btnSlide.ActiveSelf != player.isRunning) btnSlide.SetActive(player.isRunning);
 
         // The player is never in water until it has a water sensor: the move buttons show, the stick rests.
-        if (joystick && joystick!.GameObject.ActiveSelf) joystick.GameObject.SetActive(false);
-        if (moveButtons && !moveButtons!.ActiveSelf) moveButtons.SetActive(true);
-        if (joystick) joystick!.Release();
+        if (Exists(joystick) && joystick.GameObject.ActiveSelf) joystick.GameObject.SetActive(false);
+        if (Exists(moveButtons) && !moveButtons.ActiveSelf) moveButtons.SetActive(true);
+        if (Exists(joystick)) joystick.Release();
     }
 
     // ---- commands --------------------------------------------------------------------------------
@@ -105,35 +105,35 @@ public class ControllerInput : Behaviour
     [CalledByName]
     public void MoveLeft()
     {
-        if (IsPlaying()) PlayerController.Instance!.MoveLeft();
+        if (PlayingPlayer(out var player)) player.MoveLeft();
     }
 
     [CalledByName]
     public void MoveRight()
     {
-        if (IsPlaying()) PlayerController.Instance!.MoveRight();
+        if (PlayingPlayer(out var player)) player.MoveRight();
     }
 
     /// <summary>A press of left: moves, and counts toward the double tap that runs.</summary>
     public void MoveLeftTap()
     {
-        if (IsPlaying()) PlayerController.Instance!.MoveLeftTap();
+        if (PlayingPlayer(out var player)) player.MoveLeftTap();
     }
 
     /// <summary>A press of right: moves, and counts toward the double tap that runs.</summary>
     public void MoveRightTap()
     {
-        if (IsPlaying()) PlayerController.Instance!.MoveRightTap();
+        if (PlayingPlayer(out var player)) player.MoveRightTap();
     }
 
     public void MoveDUp()
     {
-        if (IsPlaying()) PlayerController.Instance!.MoveUp();
+        if (PlayingPlayer(out var player)) player.MoveUp();
     }
 
     public void MoveDown()
     {
-        if (IsPlaying()) PlayerController.Instance!.MoveDown();
+        if (PlayingPlayer(out var player)) player.MoveDown();
     }
 
     [CalledByName]
@@ -141,46 +141,46 @@ public class ControllerInput : Behaviour
     {
         var game = GameManager.Instance;
         var player = PlayerController.Instance;
-        if (!game || !player)
+        if (!Exists(game) || !Exists(player))
         {
             Log.Warning("GameManager or PlayerController is null!");
             return;
         }
-        if (game!.gameState == GameState.Playing) player!.StopMove(fromDirection);
+        if (game.gameState == GameState.Playing) player.StopMove(fromDirection);
     }
 
     public void MeleeAttack()
     {
-        if (IsPlaying()) PlayerController.Instance!.MeleeAttack();
+        if (PlayingPlayer(out var player)) player.MeleeAttack();
     }
 
     public void RangeAttack()
     {
-        if (IsPlaying()) PlayerController.Instance!.RangeAttack();
+        if (PlayingPlayer(out var player)) player.RangeAttack();
     }
 
     [CalledByName]
     public void Jump()
     {
-        if (allowJump && PlayerController.Instance) PlayerController.Instance!.Jump(-1f);
+        if (allowJump && Exists(PlayerController.Instance)) PlayerController.Instance.Jump(-1f);
     }
 
     [CalledByName]
     public void JumpOff()
     {
-        if (allowJump && PlayerController.Instance) PlayerController.Instance!.JumpOff();
+        if (allowJump && Exists(PlayerController.Instance)) PlayerController.Instance.JumpOff();
     }
 
     [CalledByName]
     public void ActionBegin()
     {
-        if (PlayerController.Instance) PlayerController.Instance!.Action(true);
+        if (Exists(PlayerController.Instance)) PlayerController.Instance.Action(true);
     }
 
     [CalledByName]
     public void ActionCancel()
     {
-        if (PlayerController.Instance) PlayerController.Instance!.Action(false);
+        if (Exists(PlayerController.Instance)) PlayerController.Instance.Action(false);
     }
 
     /// <summary>Fades and locks (false) or shows and unlocks (true) the whole overlay.</summary>
@@ -202,8 +202,8 @@ public class ControllerInput : Behaviour
     /// </summary>
     public void UpdateJoystick()
     {
-        if (!joystick) return;
-        var stick = joystick!;
+        if (!Exists(joystick)) return;
+        var stick = joystick;
         var held = HeldDirection();
         if (held != Vector2.Zero)
         {
@@ -248,10 +248,14 @@ public class ControllerInput : Behaviour
 
     // ---- helpers ------------------------------------------------------------------------------------
 
-    private static bool IsPlaying()
+    // The player, while the game is being played.
+    private static bool PlayingPlayer([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PlayerController? player)
     {
+        player = null;
         var game = GameManager.Instance;
-        return game && game!.gameState == GameState.Playing && PlayerController.Instance;
+        if (!Exists(game) || game.gameState != GameState.Playing) return false;
+        player = PlayerController.Instance;
+        return Exists(player);
     }
 
     private void TrackPointer()
@@ -278,9 +282,9 @@ public class ControllerInput : Behaviour
 
     private void ApplyVisibility()
     {
-        if (!canvasGroup) return;
+        if (!Exists(canvasGroup)) return;
         var show = _shownByGame && _pointerInUse;
-        canvasGroup!.alpha = show ? 1f : 0f;
+        canvasGroup.alpha = show ? 1f : 0f;
         canvasGroup.interactable = show;
         canvasGroup.blocksRaycasts = show;
     }

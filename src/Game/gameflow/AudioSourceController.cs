@@ -13,14 +13,15 @@ public class AudioSourceController : Behaviour
     protected override void Awake()
     {
         audioSource = GetComponent<AudioSource>();
-        if (audioSource) volume = audioSource!.volume;
+        if (Exists(audioSource)) volume = audioSource.volume;
     }
 
     protected override void Start()
     {
-        if (!MenuManager.Instance) return;
-        _subscribed = MenuManager.Instance;
-        _subscribed!.OnSoundChanged += HandleSoundChanged;
+        var menu = MenuManager.Instance;
+        if (!Exists(menu)) return;
+        _subscribed = menu;
+        menu.OnSoundChanged += HandleSoundChanged;
     }
 
     protected override void OnDestroy()
@@ -31,7 +32,7 @@ public class AudioSourceController : Behaviour
 
     public void HandleSoundChanged()
     {
-        if (!audioSource) return;
-        audioSource!.volume = SoundManager.SoundVolume == 1f ? volume : 0f;
+        if (!Exists(audioSource)) return;
+        audioSource.volume = SoundManager.SoundVolume == 1f ? volume : 0f;
     }
 }

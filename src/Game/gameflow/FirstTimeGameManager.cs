@@ -44,15 +44,15 @@ public class FirstTimeGameManager : Behaviour
 
     public void SetGameplayUIVisible(bool visible)
     {
-        if (!gamePlayUI)
+        if (!Exists(gamePlayUI))
         {
             Log.Error("GameplayUI is not assigned!");
             return;
         }
-        gamePlayUI!.alpha = visible ? 1f : 0f;
+        gamePlayUI.alpha = visible ? 1f : 0f;
         gamePlayUI.blocksRaycasts = visible;
         gamePlayUI.interactable = visible;
-        if (menuUI) menuUI!.SetActive(!visible);
+        if (Exists(menuUI)) menuUI.SetActive(!visible);
     }
 
     /// <summary>The overlay's start button.</summary>
@@ -60,10 +60,10 @@ public class FirstTimeGameManager : Behaviour
     public void StartGame()
     {
         SoundManager.Click();
-        if (menuUI) menuUI!.SetActive(false);
-        if (gamePlayUI)
+        if (Exists(menuUI)) menuUI.SetActive(false);
+        if (Exists(gamePlayUI))
         {
-            gamePlayUI!.blocksRaycasts = true;
+            gamePlayUI.blocksRaycasts = true;
             gamePlayUI.interactable = true;
             if (_fade is not null) StopCoroutine(_fade);
             _fade = StartCoroutine(FadeIn(gamePlayUI));

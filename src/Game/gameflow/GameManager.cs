@@ -64,7 +64,7 @@ public class GameManager : Behaviour
         if (PrefsExtensions.GetBool(SavedKeys.Gate1, false))
         {
             PlacePlayerAt(player, _keyStartPoint);
-            if (_underwaterTrigger) _underwaterTrigger!.SetActive(false);
+            if (Exists(_underwaterTrigger)) _underwaterTrigger.SetActive(false);
         }
         else
         {
@@ -87,10 +87,10 @@ public class GameManager : Behaviour
     public void GameOver()
     {
         if (gameState == GameState.GameOver) return;
-        if (SoundManager.Instance) SoundManager.Instance!.PauseMusic(true);
+        if (Exists(SoundManager.Instance)) SoundManager.Instance.PauseMusic(true);
         gameState = GameState.GameOver;
-        if (MenuManager.Instance) MenuManager.Instance!.ShowUI(false);
-        if (_deathScreen) _deathScreen!.blocksRaycasts = true;
+        if (Exists(MenuManager.Instance)) MenuManager.Instance.ShowUI(false);
+        if (Exists(_deathScreen)) _deathScreen.blocksRaycasts = true;
         StartCoroutine(nameof(Continue));
     }
 
@@ -100,8 +100,8 @@ public class GameManager : Behaviour
         if (gameState == GameState.Finish) return;
         gameState = GameState.Finish;
         if (GlobalValue.levelPlaying >= GlobalValue.LevelHighest) GlobalValue.LevelHighest += 1;
-        if (MenuManager.Instance) MenuManager.Instance!.Finish();
-        if (SoundManager.Instance) SoundManager.PlaySfx(SoundManager.Instance!.soundGamefinish);
+        if (Exists(MenuManager.Instance)) MenuManager.Instance.Finish();
+        if (Exists(SoundManager.Instance)) SoundManager.PlaySfx(SoundManager.Instance.soundGamefinish);
     }
 
     [CalledByName]
@@ -109,12 +109,12 @@ public class GameManager : Behaviour
     {
         yield return _waitDeathScreen;
         SoundManager.PlaySfx(_deathUISound, 0.5f);
-        if (_dissolveEffect) _dissolveEffect!.DissolveIn();
+        if (Exists(_dissolveEffect)) _dissolveEffect.DissolveIn();
 
         yield return _waitRebirth;
         playerRebornEvent?.Invoke();
-        if (SoundManager.Instance) SoundManager.Instance!.PauseMusic(false);
-        if (AdsManager.Instance) AdsManager.Instance!.ShowInterstitial();
+        if (Exists(SoundManager.Instance)) SoundManager.Instance.PauseMusic(false);
+        if (Exists(AdsManager.Instance)) AdsManager.Instance.ShowInterstitial();
         StartCoroutine(nameof(SpawnPlayer));
     }
 
@@ -125,23 +125,23 @@ public class GameManager : Behaviour
         yield return _waitControl;
 
         var player = PlayerController.Instance;
-        if (_dissolveEffect) _dissolveEffect!.DissolveOut();
-        if (_deathScreen) _deathScreen!.blocksRaycasts = false;
-        if (!player)
+        if (Exists(_dissolveEffect)) _dissolveEffect.DissolveOut();
+        if (Exists(_deathScreen)) _deathScreen.blocksRaycasts = false;
+        if (!Exists(player))
         {
             Log.Warning("GameManager: no PlayerController to put back at the checkpoint.");
             gameState = GameState.Playing;
             yield break;
         }
 
-        player!.StartParameters();
-        if (HealthSystem.Instance) HealthSystem.Instance!.UpdateHealthUI();
+        player.StartParameters();
+        if (Exists(HealthSystem.Instance)) HealthSystem.Instance.UpdateHealthUI();
         player.SetPosition(new Vector2(checkPoint.X, checkPoint.Y));
         player.isDead = false;
         ResetSpawnCheckpoints();
         gameState = GameState.Playing;
         player.PlayRespawnAnimation();
-        if (MenuManager.Instance) MenuManager.Instance!.ShowUI(true);
+        if (Exists(MenuManager.Instance)) MenuManager.Instance.ShowUI(true);
     }
 
     // Level objects that keep their own respawn state (the elevator) are put back with the player.
@@ -166,13 +166,13 @@ public class GameManager : Behaviour
 
     private void PlacePlayerAt(PlayerController? player, Transform? point)
     {
-        if (!point)
+        if (!Exists(point))
         {
             Log.Warning("GameManager: the level's start point is not set.");
             return;
         }
-        var pos = point!.Position;
+        var pos = point.Position;
         checkPoint = pos;
-        if (player) player!.SetPosition(new Vector2(pos.X, pos.Y));
+        if (Exists(player)) player.SetPosition(new Vector2(pos.X, pos.Y));
     }
 }

@@ -70,7 +70,7 @@ public class HealthSystem : Behaviour
         OnPlayerDeath?.Invoke();
         UpdateHealthUI();
         var player = PlayerController.Instance;
-        if (player) player!.Die(false);
+        if (Exists(player)) player.Die(false);
         else Log.Warning("HealthSystem: no PlayerController in the scene to die.");
     }
 
@@ -104,15 +104,15 @@ public class HealthSystem : Behaviour
         for (var i = 0; i < hearts.Length; i++)
         {
             var icon = hearts[i];
-            if (icon) icon!.Enabled = i < currentHealth;
+            if (Exists(icon)) icon.Enabled = i < currentHealth;
         }
     }
 
     private void Flash()
     {
-        if (!_receivedDamageBackground) return;
+        if (!Exists(_receivedDamageBackground)) return;
         if (_flash is not null) StopCoroutine(_flash);
-        _flash = StartCoroutine(FlashCo(_receivedDamageBackground!));
+        _flash = StartCoroutine(FlashCo(_receivedDamageBackground));
     }
 
     // Up to 0.15 over 0.3 s, then back to 0 over 0.3 s, in game time (the flash belongs to the hit's moment).

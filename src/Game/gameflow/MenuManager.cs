@@ -39,11 +39,11 @@ public class MenuManager : Behaviour
 
     protected override void Start()
     {
-        if (pauseUI) pauseUI!.SetActive(false);
-        if (LoadingUI) LoadingUI!.SetActive(false);
+        if (Exists(pauseUI)) pauseUI.SetActive(false);
+        if (Exists(LoadingUI)) LoadingUI.SetActive(false);
         if (Time.TimeScale == 0f) Time.TimeScale = 1f;
-        if (soundImage) soundImage!.icon = GlobalValue.isSound ? soundImageOn : soundImageOff;
-        if (musicImage) musicImage!.icon = GlobalValue.isMusic ? musicImageOn : musicImageOff;
+        if (Exists(soundImage)) soundImage.icon = GlobalValue.isSound ? soundImageOn : soundImageOff;
+        if (Exists(musicImage)) musicImage.icon = GlobalValue.isMusic ? musicImageOn : musicImageOff;
         if (!GlobalValue.isSound) SoundManager.SoundVolume = 0f;
         if (!GlobalValue.isMusic) SoundManager.MusicVolume = 0f;
     }
@@ -51,17 +51,17 @@ public class MenuManager : Behaviour
     protected override void Update()
     {
         var player = PlayerController.Instance;
-        if (!player) return;
-        if (jetpackSlider)
+        if (!Exists(player)) return;
+        if (Exists(jetpackSlider))
         {
-            ShowGauge(jetpackSlider!, player!.isJetpackActived,
+            ShowGauge(jetpackSlider, player.isJetpackActived,
                 player.jetpackDrainTimeOut > 0f ? player.jetpackRemainTime / player.jetpackDrainTimeOut : 0f);
         }
-        if (oxygenSlider)
+        if (Exists(oxygenSlider))
         {
-            var water = player!.playerCheckWater;
-            var under = water && water!.isUnderWater;
-            ShowGauge(oxygenSlider!, under, under && water!.oxygenDrainTimeOut > 0f ? water.oxygenRemainTime / water.oxygenDrainTimeOut : 0f);
+            var water = player.playerCheckWater;
+            if (Exists(water) && water.isUnderWater) ShowGauge(oxygenSlider, true, water.oxygenDrainTimeOut > 0f ? water.oxygenRemainTime / water.oxygenDrainTimeOut : 0f);
+            else ShowGauge(oxygenSlider, false, 0f);
         }
     }
 
@@ -73,7 +73,7 @@ public class MenuManager : Behaviour
 
     public void ShowUI(bool open)
     {
-        if (uI) uI!.SetActive(open);
+        if (Exists(uI)) uI.SetActive(open);
     }
 
     /// <summary>The level is complete: the display goes, the finish screen comes 2 s later.</summary>
@@ -89,18 +89,18 @@ public class MenuManager : Behaviour
         var next = GlobalValue.levelPlaying != -1 && GlobalValue.levelPlaying < GlobalValue.LevelHighest;
         foreach (var button in butNext)
         {
-            if (button) button!.SetActive(next);
+            if (Exists(button)) button.SetActive(next);
         }
-        if (finish) finish!.SetActive(true);
+        if (Exists(finish)) finish.SetActive(true);
     }
 
     [CalledByName]
     public void Pause(bool pause)
     {
         SoundManager.Click();
-        if (pauseUI) pauseUI!.SetActive(pause);
+        if (Exists(pauseUI)) pauseUI.SetActive(pause);
         Time.TimeScale = pause ? 0f : 1f;
-        if (SoundManager.Instance) SoundManager.Instance!.PauseMusic(pause);
+        if (Exists(SoundManager.Instance)) SoundManager.Instance.PauseMusic(pause);
     }
 
     [CalledByName]
@@ -136,8 +136,8 @@ public class MenuManager : Behaviour
 
     private void SetRestartShown(bool shown)
     {
-        if (!restartUI) return;
-        restartUI!.alpha = shown ? 1f : 0f;
+        if (!Exists(restartUI)) return;
+        restartUI.alpha = shown ? 1f : 0f;
         restartUI.interactable = shown;
         restartUI.blocksRaycasts = shown;
     }
@@ -147,7 +147,7 @@ public class MenuManager : Behaviour
     public void Restart()
     {
         Time.TimeScale = 1f;
-        if (PrefsResetter.Instance) PrefsResetter.Instance!.ResetPrefs();
+        if (Exists(PrefsResetter.Instance)) PrefsResetter.Instance.ResetPrefs();
         Tweens.KillAll();
         SceneFlow.LoadOrReturnHome(SceneFlow.LevelScene(1), async: false);
     }
@@ -156,7 +156,7 @@ public class MenuManager : Behaviour
     public void NextLevel()
     {
         GlobalValue.levelPlaying += 1;
-        if (LoadingUI) LoadingUI!.SetActive(true);
+        if (Exists(LoadingUI)) LoadingUI.SetActive(true);
         SceneFlow.LoadOrReturnHome(SceneFlow.LevelScene(GlobalValue.levelPlaying), async: true);
     }
 
@@ -164,7 +164,7 @@ public class MenuManager : Behaviour
     public void Home()
     {
         GlobalValue.levelPlaying = -1;
-        if (LoadingUI) LoadingUI!.SetActive(true);
+        if (Exists(LoadingUI)) LoadingUI.SetActive(true);
         SceneFlow.LoadOrReturnHome(SceneFlow.HomeScene, async: true);
     }
 }

@@ -7,6 +7,6 @@ public class SceneTransitionAnimation : Behaviour
 
     protected override void Start()
     {
-        if (dissolveEffect) dissolveEffect!.DissolveOut();
+        if (Exists(dissolveEffect)) dissolveEffect.DissolveOut();
     }
 }

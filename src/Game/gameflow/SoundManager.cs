@@ -37,20 +37,20 @@ public class SoundManager : Behaviour
     /// <summary>The music source's volume (0 when there is no sound manager).</summary>
     public static float MusicVolume
     {
-        get => Live is { } m && m.musicAudio ? m.musicAudio!.volume : 0f;
+        get => Live is { } m && Exists(m.musicAudio) ? m.musicAudio.volume : 0f;
         set
         {
-            if (Live is { } m && m.musicAudio) m.musicAudio!.volume = value;
+            if (Live is { } m && Exists(m.musicAudio)) m.musicAudio.volume = value;
         }
     }
 
     /// <summary>The effects source's volume: every effect plays at it (0 when there is no sound manager).</summary>
     public static float SoundVolume
     {
-        get => Live is { } m && m.soundFx ? m.soundFx!.volume : 0f;
+        get => Live is { } m && Exists(m.soundFx) ? m.soundFx.volume : 0f;
         set
         {
-            if (Live is { } m && m.soundFx) m.soundFx!.volume = value;
+            if (Live is { } m && Exists(m.soundFx)) m.soundFx.volume = value;
         }
     }
 
@@ -60,25 +60,25 @@ public class SoundManager : Behaviour
     /// <summary>Plays <paramref name="clip"/> once at <see cref="SoundVolume"/> × <paramref name="volume"/>.</summary>
     public static void PlaySfx(AudioClip? clip, float volume)
     {
-        if (!clip || Live is not { } m || !m.soundFx) return;
+        if (!clip || Live is not { } m || !Exists(m.soundFx)) return;
         // The source's own volume is SoundVolume, so the one-shot's scale is just the caller's factor.
-        if (m.soundFx!.IsActiveAndEnabled) m.soundFx.PlayOneShot(clip, volume);
+        if (m.soundFx.IsActiveAndEnabled) m.soundFx.PlayOneShot(clip, volume);
     }
 
     /// <summary>Starts <paramref name="clip"/> on the music source from the beginning at <paramref name="volume"/>.</summary>
     public static void PlayMusic(AudioClip? clip, float volume)
     {
-        if (!clip || Live is not { } m || !m.musicAudio) return;
-        m.musicAudio!.volume = volume;
-        m.StartMusic(clip!);
+        if (!Exists(clip) || Live is not { } m || !Exists(m.musicAudio)) return;
+        m.musicAudio.volume = volume;
+        m.StartMusic(clip);
     }
 
     /// <summary>Starts <paramref name="clip"/> on the music source from the beginning, looping as asked (volume unchanged).</summary>
     public static void PlayMusic(AudioClip? clip, bool loop)
     {
-        if (Live is not { } m || !m.musicAudio) return;
-        m.musicAudio!.loop = loop;
-        if (clip) m.StartMusic(clip!);
+        if (Live is not { } m || !Exists(m.musicAudio)) return;
+        m.musicAudio.loop = loop;
+        if (Exists(clip)) m.StartMusic(clip);
     }
 
     /// <summary>Restarts the game music at the current music volume.</summary>
@@ -95,7 +95,7 @@ public class SoundManager : Behaviour
     /// <summary>Mutes or unmutes the music; muted music keeps running, so it goes on where it was.</summary>
     public void PauseMusic(bool isPause)
     {
-        if (musicAudio) musicAudio!.mute = isPause;
+        if (Exists(musicAudio)) musicAudio.mute = isPause;
     }
 
     private void StartMusic(AudioClip clip)

@@ -7,7 +7,7 @@ public static class SoundSwitches
     public static void ToggleSound(Image? icon, UiIcon on, UiIcon off)
     {
         GlobalValue.isSound = !GlobalValue.isSound;
-        if (icon) icon!.icon = GlobalValue.isSound ? on : off;
+        if (EngineObject.Exists(icon)) icon.icon = GlobalValue.isSound ? on : off;
         SoundManager.SoundVolume = GlobalValue.isSound ? 1f : 0f;
     }
 
@@ -15,8 +15,8 @@ public static class SoundSwitches
     public static void ToggleMusic(Image? icon, UiIcon on, UiIcon off)
     {
         GlobalValue.isMusic = !GlobalValue.isMusic;
-        if (icon) icon!.icon = GlobalValue.isMusic ? on : off;
+        if (EngineObject.Exists(icon)) icon.icon = GlobalValue.isMusic ? on : off;
         var manager = SoundManager.Instance;
-        SoundManager.MusicVolume = GlobalValue.isMusic && manager ? manager!.musicsGameVolume : 0f;
+        SoundManager.MusicVolume = GlobalValue.isMusic && EngineObject.Exists(manager) ? manager.musicsGameVolume : 0f;
     }
 }

@@ -23,21 +23,21 @@ public class JumpZoneObj : Behaviour
     {
         meshRenderer = GetComponent<MeshRenderer>();
         anim = GetComponent<Animator>();
-        if (activeHelperObj) activeHelperObj!.SetActive(false);
+        if (Exists(activeHelperObj)) activeHelperObj.SetActive(false);
         SetState(false);
     }
 
     /// <summary>The player entered (true) or left (false); the helper, once shown, stays.</summary>
     public void SetState(bool active)
     {
-        if (meshRenderer) meshRenderer!.Material.color = active ? activeColor : inActiveColor;
-        if (active && activeHelperObj) activeHelperObj!.SetActive(true);
+        if (Exists(meshRenderer)) meshRenderer.Material.color = active ? activeColor : inActiveColor;
+        if (active && Exists(activeHelperObj)) activeHelperObj.SetActive(true);
     }
 
     /// <summary>The player left the zone moving upward.</summary>
     public void SetStateJump()
     {
         SoundManager.PlaySfx(sound);
-        if (anim) anim!.SetTrigger("work");
+        if (Exists(anim)) anim.SetTrigger("work");
     }
 }

@@ -143,8 +143,8 @@ public class SimplePathedMoving : Behaviour
     private void PlayWaypointSound()
     {
         var player = PlayerController.Instance;
-        if (!player) return;
-        var p = player!.Transform.Position;
+        if (!Exists(player)) return;
+        var p = player.Transform.Position;
         var q = Transform.Position;
         if (Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(q.X, q.Y)) < playSoundWhenPlayerInRange) SoundManager.PlaySfx(soundWhenMoveNextTarget);
     }

@@ -19,7 +19,7 @@ public class TheSpring : Behaviour
     /// <summary>The player landed on the spring.</summary>
     public void Action()
     {
-        if (anim) anim!.SetBool("isWorked", true);
+        if (Exists(anim)) anim.SetBool("isWorked", true);
         SoundManager.PlaySfx(sound, 0.5f);
         Invoke(nameof(OnPlayerReborn), 0.5f);
     }
@@ -27,6 +27,6 @@ public class TheSpring : Behaviour
     [CalledByName]
     public void OnPlayerReborn()
     {
-        if (anim) anim!.SetBool("isWorked", false);
+        if (Exists(anim)) anim.SetBool("isWorked", false);
     }
 }

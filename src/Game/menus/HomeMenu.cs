@@ -27,13 +27,13 @@ public class HomeMenu : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        if (UI) UI!.SetActive(true);
-        if (LevelUI) LevelUI!.SetActive(false);
-        if (LoadingUI) LoadingUI!.SetActive(false);
+        if (Exists(UI)) UI.SetActive(true);
+        if (Exists(LevelUI)) LevelUI.SetActive(false);
+        if (Exists(LoadingUI)) LoadingUI.SetActive(false);
         // A pause left running in a level ends here.
         Time.TimeScale = 1f;
-        if (soundImage) soundImage!.icon = GlobalValue.isSound ? soundImageOn : soundImageOff;
-        if (musicImage) musicImage!.icon = GlobalValue.isMusic ? musicImageOn : musicImageOff;
+        if (Exists(soundImage)) soundImage.icon = GlobalValue.isSound ? soundImageOn : soundImageOff;
+        if (Exists(musicImage)) musicImage.icon = GlobalValue.isMusic ? musicImageOn : musicImageOff;
         if (!GlobalValue.isSound) SoundManager.SoundVolume = 0f;
         if (!GlobalValue.isMusic) SoundManager.MusicVolume = 0f;
     }
@@ -48,18 +48,18 @@ public class HomeMenu : Behaviour
     public void ShowLevelUI(bool open)
     {
         SoundManager.Click();
-        if (LevelUI) LevelUI!.SetActive(open);
-        if (UI) UI!.SetActive(!open);
+        if (Exists(LevelUI)) LevelUI.SetActive(open);
+        if (Exists(UI)) UI.SetActive(!open);
     }
 
     /// <summary>Loads the level of <see cref="GlobalValue.levelPlaying"/> (a level button sets it).</summary>
     public void LoadLevel()
     {
-        if (LoadingUI) LoadingUI!.SetActive(true);
-        if (!SceneFlow.LoadOrReturnHome(SceneFlow.LevelScene(GlobalValue.levelPlaying), async: true) && LoadingUI)
+        if (Exists(LoadingUI)) LoadingUI.SetActive(true);
+        if (!SceneFlow.LoadOrReturnHome(SceneFlow.LevelScene(GlobalValue.levelPlaying), async: true) && Exists(LoadingUI))
         {
             // Already home: nothing is loading after all.
-            LoadingUI!.SetActive(false);
+            LoadingUI.SetActive(false);
         }
     }
 
@@ -67,7 +67,7 @@ public class HomeMenu : Behaviour
     public void LoadTestFeatureScene()
     {
         GlobalValue.levelPlaying = -1;
-        if (LoadingUI) LoadingUI!.SetActive(true);
+        if (Exists(LoadingUI)) LoadingUI.SetActive(true);
         SceneFlow.LoadOrReturnHome(TestFeatureScene, async: true);
     }
 

@@ -28,22 +28,22 @@ public class MainMenu_Level : Behaviour
             Log.Warning($"MainMenu_Level: \"{Name}\" is not a level number.");
             levelNumber = 1;
         }
-        if (backgroundNormal) backgroundNormal!.SetActive(true);
-        if (backgroundInActive) backgroundInActive!.SetActive(false);
+        if (Exists(backgroundNormal)) backgroundNormal.SetActive(true);
+        if (Exists(backgroundInActive)) backgroundInActive.SetActive(false);
 
         var highest = GlobalValue.LevelHighest;
         var button = GetComponent<Button>();
         if (levelNumber > highest)
         {
-            if (TextLevel) TextLevel!.GameObject.SetActive(false);
-            if (Locked) Locked!.SetActive(true);
+            if (Exists(TextLevel)) TextLevel.GameObject.SetActive(false);
+            if (Exists(Locked)) Locked.SetActive(true);
             if (button is not null) button.interactable = false;
             return;
         }
-        if (TextLevel) TextLevel!.text = levelNumber.ToString(CultureInfo.InvariantCulture);
-        if (Locked) Locked!.SetActive(false);
-        if (backgroundNormal) backgroundNormal!.SetActive(levelNumber != highest);
-        if (backgroundInActive) backgroundInActive!.SetActive(levelNumber == highest);
+        if (Exists(TextLevel)) TextLevel.text = levelNumber.ToString(CultureInfo.InvariantCulture);
+        if (Exists(Locked)) Locked.SetActive(false);
+        if (Exists(backgroundNormal)) backgroundNormal.SetActive(levelNumber != highest);
+        if (Exists(backgroundInActive)) backgroundInActive.SetActive(levelNumber == highest);
         if (button is not null) button.interactable = true;
     }
 
@@ -52,6 +52,6 @@ public class MainMenu_Level : Behaviour
     public void LoadScene()
     {
         GlobalValue.levelPlaying = levelNumber;
-        if (HomeMenu.Instance) HomeMenu.Instance!.LoadLevel();
+        if (Exists(HomeMenu.Instance)) HomeMenu.Instance.LoadLevel();
     }
 }

@@ -53,7 +53,7 @@ public class MapControllerUI : Behaviour
     protected override void OnDisable()
     {
         // A switch to another scene disables the map too; only a live sound manager goes back to the game music.
-        if (SoundManager.Instance) SoundManager.PlayMusic(SoundManager.Instance!.musicsGame, loop: true);
+        if (Exists(SoundManager.Instance)) SoundManager.PlayMusic(SoundManager.Instance.musicsGame, loop: true);
     }
 
     protected override void Start() => SetDots();
@@ -70,8 +70,8 @@ public class MapControllerUI : Behaviour
     /// <summary>The strip jumps to its target position (no animation).</summary>
     public void SetMapPosition()
     {
-        if (!BlockLevel) return;
-        BlockLevel!.anchoredPosition = new Vector2(newPosX, BlockLevel.anchoredPosition.Y);
+        if (!Exists(BlockLevel)) return;
+        BlockLevel.anchoredPosition = new Vector2(newPosX, BlockLevel.anchoredPosition.Y);
     }
 
     public void SetDots()
@@ -79,14 +79,14 @@ public class MapControllerUI : Behaviour
         for (var i = 0; i < Dots.Length; i++)
         {
             var dot = Dots[i];
-            if (!dot) continue;
+            if (!Exists(dot)) continue;
             var current = i == currentPos;
-            dot!.color = current ? CurrentDotColor : DotColor;
+            dot.color = current ? CurrentDotColor : DotColor;
             var rect = dot.GetComponent<RectTransform>();
             if (rect is not null) rect.sizeDelta = current ? new Vector2(38f, 38f) : new Vector2(28f, 28f);
         }
-        if (btnNext) btnNext!.interactable = currentPos < howManyBlocks - 1;
-        if (btnPre) btnPre!.interactable = currentPos > 0;
+        if (Exists(btnNext)) btnNext.interactable = currentPos < howManyBlocks - 1;
+        if (Exists(btnPre)) btnPre.interactable = currentPos > 0;
     }
 
     [CalledByName]

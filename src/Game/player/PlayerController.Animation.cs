@@ -31,9 +31,9 @@ public partial class PlayerController
     /// <summary>The animation parameters of the modes the player has, then the hard-fall test.</summary>
     private void HandleAnimation()
     {
-        if (anim)
+        if (Exists(anim))
         {
-            var a = anim!;
+            var a = anim;
             if (PlayerState == PlayerState.Water) a.speed = 0.75f;
             else if (PlayerState == PlayerState.Ground) a.speed = isRunning ? 1.8f : 1f;
             a.SetInteger(InputXId, (int)input.X);
@@ -56,7 +56,7 @@ public partial class PlayerController
     /// <summary>Sets the animation's playback speed.</summary>
     public void animSetSpeed(float value)
     {
-        if (anim) anim!.speed = value;
+        if (Exists(anim)) anim.speed = value;
     }
 
     /// <summary>Called by animation events of the walking and running clips.</summary>
@@ -67,7 +67,7 @@ public partial class PlayerController
     public void GetShoot()
     {
         isPlaying = false;
-        if (anim) anim!.SetTrigger(DieGetShootId);
+        if (Exists(anim)) anim.SetTrigger(DieGetShootId);
     }
 
     /// <summary>The player loses hearts only through the health system and dies only through <see cref="Die"/>.</summary>

@@ -89,7 +89,7 @@ public partial class PlayerController
         if (!isPlaying) return;
         if (AttackRefused())
         {
-            if (unableObject) unableObject!.SetActive(true);
+            if (Exists(unableObject)) unableObject.SetActive(true);
             return;
         }
         // Without a handgun on the player nothing fires.
@@ -101,7 +101,7 @@ public partial class PlayerController
         if (!isPlaying) return;
         if (AttackRefused())
         {
-            if (unableObject) unableObject!.SetActive(true);
+            if (Exists(unableObject)) unableObject.SetActive(true);
             return;
         }
         // Without a melee weapon on the player nothing swings.

@@ -120,9 +120,9 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
         playerCheckWater = GetComponent<PlayerCheckWater>();
         _enemyLayer = LayerMask.GetMask("Enemy");
         SetupParameter();
-        if (ControllerInput.Instance) ControllerInput.Instance!.allowJump = true;
-        if (playerCheckWater) playerCheckWater!.isUnderWater = false;
-        if (unableObject) unableObject!.SetActive(false);
+        if (Exists(ControllerInput.Instance)) ControllerInput.Instance.allowJump = true;
+        if (Exists(playerCheckWater)) playerCheckWater.isUnderWater = false;
+        if (Exists(unableObject)) unableObject.SetActive(false);
     }
 
     // ---- the per-frame step ---------------------------------------------------------------------
@@ -148,14 +148,14 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
     private static bool IsGamePlaying()
     {
         var game = GameManager.Instance;
-        return game && game!.gameState == GameState.Playing;
+        return Exists(game) && game.gameState == GameState.Playing;
     }
 
     // Outside Playing the player only falls and lands; under water the body sinks slowly instead.
     private void FallWhileFrozen(float dt)
     {
         velocity.X = 0f;
-        if (playerCheckWater && playerCheckWater!.isUnderWater) velocity.Y -= dt;
+        if (Exists(playerCheckWater) && playerCheckWater.isUnderWater) velocity.Y -= dt;
         else velocity.Y += gravity * dt;
         input.X = 0f;
         _controller!.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
@@ -174,8 +174,8 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
 
     private void NotifyStandOn()
     {
-        if (!groundHit.Collider) return;
-        if (groundHit.Collider!.GameObject.TryGetComponent<IPlayerStandOn>(out var standOn)) standOn.OnPlayerStandOn();
+        if (!Exists(groundHit.Collider)) return;
+        if (groundHit.Collider.GameObject.TryGetComponent<IPlayerStandOn>(out var standOn)) standOn.OnPlayerStandOn();
     }
 
     private void RecordDisplacement()
@@ -216,9 +216,13 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
     private void PlaceBody(Vector3 position)
     {
         var capsule = _controller ? _controller : GetComponent<CharacterController>();
-        var wasOn = capsule && capsule!.Enabled;
-        if (wasOn) capsule!.Enabled = false;
+        if (!Exists(capsule) || !capsule.Enabled)
+        {
+            Transform.Position = position;
+            return;
+        }
+        capsule.Enabled = false;
         Transform.Position = position;
-        if (wasOn) capsule!.Enabled = true;
+        capsule.Enabled = true;
     }
 }

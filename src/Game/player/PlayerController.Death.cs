@@ -16,12 +16,12 @@ public partial class PlayerController
         ResetOnDeath();
 
         var health = HealthSystem.Instance;
-        if (health) health!.DecreaseHealth();
+        if (Exists(health)) health.DecreaseHealth();
 
         if (isJetpackActived) ActiveJetpack(false);
-        if (anim)
+        if (Exists(anim))
         {
-            anim!.SetBool("isDropToLadder", false);
+            anim.SetBool("isDropToLadder", false);
             anim.SetBool("lowLedgeClimbing", false);
             anim.SetBool("ledgeClimbing", false);
             anim.applyRootMotion = false;
@@ -29,7 +29,7 @@ public partial class PlayerController
 
         SoundManager.PlaySfx(soundDie, 0.1f);
         var game = GameManager.Instance;
-        if (game) game!.GameOver();
+        if (Exists(game)) game.GameOver();
         else Log.Warning("PlayerController: no GameManager in the scene to end the attempt.");
 
         if (disappear) GameObject.SetActive(false);
@@ -41,7 +41,7 @@ public partial class PlayerController
         isRunning = false;
         isPlaying = false;
         var game = GameManager.Instance;
-        if (game) game!.FinishGame();
+        if (Exists(game)) game.FinishGame();
         if (isUsingJetpack) UseJetpack(false);
     }
 
@@ -49,13 +49,13 @@ public partial class PlayerController
     private void SetCheckPoint(Vector3 pos)
     {
         var game = GameManager.Instance;
-        if (!game) return;
-        if (Physics.Raycast(pos + Vector3.UnitY, -Vector3.UnitY, out var hit, 100f, layerAsGround, QueryTriggerInteraction.Ignore)) game!.checkPoint = hit.Point;
+        if (!Exists(game)) return;
+        if (Physics.Raycast(pos + Vector3.UnitY, -Vector3.UnitY, out var hit, 100f, layerAsGround, QueryTriggerInteraction.Ignore)) game.checkPoint = hit.Point;
     }
 
     /// <summary>The rebirth sequence has put the player back: the respawn animation plays.</summary>
     internal void PlayRespawnAnimation()
     {
-        if (anim) anim!.SetTrigger("Respawn");
+        if (Exists(anim)) anim.SetTrigger("Respawn");
     }
 }

@@ -16,7 +16,7 @@ public partial class PlayerController
         CheckGround();
         if (isGrounded)
         {
-            if (groundHit.Collider && groundHit.Collider!.CompareTag("Deadzone")) HitAndDie();
+            if (Exists(groundHit.Collider) && groundHit.Collider.CompareTag("Deadzone")) HitAndDie();
             // The height of the ground, for the hard-fall test.
             lastGroundPos = Transform.Position.Y;
         }
@@ -61,8 +61,9 @@ public partial class PlayerController
     // Wind holds the vertical speed at or above the zone's floor.
     private void HoldAboveWindFloor()
     {
-        if (PlayerState != PlayerState.Windy || !playerOverrideParametersChecker || !playerOverrideParametersChecker!.currentZone) return;
-        var zone = playerOverrideParametersChecker.currentZone!;
+        if (PlayerState != PlayerState.Windy || !Exists(playerOverrideParametersChecker)) return;
+        var zone = playerOverrideParametersChecker.currentZone;
+        if (!Exists(zone)) return;
         var floor = isUsingPatachute ? zone.forceVeritcalWithParachute : zone.forceVertical;
         if (velocity.Y < floor) velocity.Y = floor;
     }

@@ -75,10 +75,10 @@ public partial class PlayerController
         {
             if (numberAirJumpCounter >= numberOfAirJump) return;
             var before = numberAirJumpCounter++;
-            if (anim)
+            if (Exists(anim))
             {
-                if (before == 0) anim!.SetTrigger(DoubleJumpId);
-                else if (before == 1) anim!.SetTrigger(TripleJumpId);
+                if (before == 0) anim.SetTrigger(DoubleJumpId);
+                else if (before == 1) anim.SetTrigger(TripleJumpId);
             }
             if (fromControls) SoundManager.PlaySfx(soundJump, soundJumpVolume);
             var h = fromControls ? maxJumpHeight : newForce;
@@ -108,8 +108,8 @@ public partial class PlayerController
     // Landing on a spring bounces at once, in the landing frame.
     private void CheckSpring()
     {
-        if (!groundHit.Collider) return;
-        if (!groundHit.Collider!.GameObject.TryGetComponent<TheSpring>(out var spring)) return;
+        if (!Exists(groundHit.Collider)) return;
+        if (!groundHit.Collider.GameObject.TryGetComponent<TheSpring>(out var spring)) return;
         spring.Action();
         Jump(spring.pushHeight);
     }

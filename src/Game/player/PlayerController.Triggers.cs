@@ -31,15 +31,15 @@ public partial class PlayerController
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.GameObject || !collision.GameObject!.CompareTag("Deadzone")) return;
+        if (!Exists(collision.GameObject) || !collision.GameObject.CompareTag("Deadzone")) return;
         Log.Info("Hit Deadzone collider");
         HitAndDie();
     }
 
     protected override void OnControllerColliderHit(ControllerColliderHit hit)
     {
-        if (isDead || !hit.GameObject) return;
-        if (hit.GameObject!.TryGetComponent<TriggerEvent>(out var contact)) contact.OnContactPlayer();
+        if (isDead || !Exists(hit.GameObject)) return;
+        if (hit.GameObject.TryGetComponent<TriggerEvent>(out var contact)) contact.OnContactPlayer();
         // Moving straight up into something stops the rise.
         if (velocity.Y > 1f && hit.MoveDirection.Y == 1f) velocity.Y = 0f;
     }

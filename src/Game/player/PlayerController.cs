@@ -40,7 +40,7 @@ public partial class PlayerController : Behaviour
     public void StartParameters()
     {
         var health = HealthSystem.Instance;
-        if (health && health!.currentHealth == 0)
+        if (Exists(health) && health.currentHealth == 0)
         {
             // The literal 3, not the maximum: a rebirth with no hearts left refills a fresh set.
             health.currentHealth = 3;

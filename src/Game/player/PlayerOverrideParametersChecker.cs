@@ -24,9 +24,9 @@ public class PlayerOverrideParametersChecker : Behaviour
 
     protected override void Update()
     {
-        if (!_capsule || !_player) return;
-        var player = _player!;
-        var count = Physics.OverlapSphereNonAlloc(Transform.Position + Vector3.UnitY, _capsule!.radius, _hits, layerZoneCheck, QueryTriggerInteraction.Collide);
+        var player = _player;
+        if (!Exists(_capsule) || !Exists(player)) return;
+        var count = Physics.OverlapSphereNonAlloc(Transform.Position + Vector3.UnitY, _capsule.radius, _hits, layerZoneCheck, QueryTriggerInteraction.Collide);
         if (count > 0)
         {
             // The first collider found decides; one without a zone, or the same zone, changes nothing.
@@ -41,9 +41,9 @@ public class PlayerOverrideParametersChecker : Behaviour
             if (zone.isUseAddForce) player.extraForceSpeed = zone.forceMoveSpeed;
             return;
         }
-        if (!currentZone) return;
+        if (!Exists(currentZone)) return;
         // Only the last zone's exit runs: what an earlier zone set stays unless this one overwrote it.
-        var left = currentZone!;
+        var left = currentZone;
         player.ExitZoneEvent();
         if (left.isOverridParameter)
         {

@@ -33,8 +33,8 @@ public class CameraFollow : Behaviour
     {
         var cam = Camera.Main;
         if (!cam) cam = GetComponent<Camera>();
-        if (!cam) return;
-        var depth = -cam!.Transform.Position.Z;
+        if (!Exists(cam)) return;
+        var depth = -cam.Transform.Position.Z;
         var top = cam.ScreenToWorldPoint(new Vector3(Screen.Width, Screen.Height, depth)).Y;
         var bottom = cam.ScreenToWorldPoint(new Vector3(0f, 0f, depth)).Y;
         var y = Transform.Position.Y;
@@ -45,10 +45,10 @@ public class CameraFollow : Behaviour
     protected override void LateUpdate()
     {
         var player = PlayerController.Instance;
-        if (!player) return;
+        if (!Exists(player)) return;
         var own = Transform.Position;
         offset = new Vector3(offsetPlayer.X, offsetPlayer.Y, own.Z);
-        var p = player!.Transform.Position;
+        var p = player.Transform.Position;
         var targetY = p.Y + offset.Y;
         // The floor is tested first: when the limits cross, everything below the floor gives the floor.
         if (targetY < limitBelow) targetY = limitBelow;

@@ -13,13 +13,13 @@ public class ParallaxEffect : Behaviour
 
     protected override void Start()
     {
-        if (player) lastPlayerPosition = player!.Position;
+        if (Exists(player)) lastPlayerPosition = player.Position;
     }
 
     protected override void Update()
     {
-        if (!player) return;
-        var p = player!.Position;
+        if (!Exists(player)) return;
+        var p = player.Position;
         var dx = p.X - lastPlayerPosition.X;
         if (dx != 0f) Transform.Position += new Vector3(dx * parallaxMultiplier, 0f, 0f);
         lastPlayerPosition = p;

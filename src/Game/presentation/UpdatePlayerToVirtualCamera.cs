@@ -9,8 +9,8 @@ public class UpdatePlayerToVirtualCamera : Behaviour
 
     protected override void Update()
     {
-        if (!virtualCamera || virtualCamera!.Follow) return;
+        if (!Exists(virtualCamera) || virtualCamera.Follow) return;
         var player = PlayerController.Instance;
-        if (player) virtualCamera.Follow = player!.Transform;
+        if (Exists(player)) virtualCamera.Follow = player.Transform;
     }
 }
