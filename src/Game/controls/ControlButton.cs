@@ -9,13 +9,13 @@ public class ControlButton : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public GameEvent onPress = new();
     public GameEvent onRelease = new();
 
-    [NonSerialized] private bool _held;
+    [NonSerialized] private bool held;
 
-    public bool IsHeld => _held;
+    public bool IsHeld => held;
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        _held = true;
+        held = true;
         onPress.Invoke();
     }
 
@@ -27,8 +27,8 @@ public class ControlButton : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     private void Let()
     {
-        if (!_held) return;
-        _held = false;
+        if (!held) return;
+        held = false;
         onRelease.Invoke();
     }
 }

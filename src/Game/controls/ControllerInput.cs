@@ -31,12 +31,12 @@ public class ControllerInput : Behaviour
     [NonSerialized] public bool allowSlide = true;
 
     // The overlay shows while the game wants it and the mouse is the pointer in use.
-    [NonSerialized] private bool _shownByGame = true;
-    [NonSerialized] private bool _pointerInUse;
-    [NonSerialized] private Vector2 _lastPointer;
-    [NonSerialized] private bool _hasLastPointer;
-    [NonSerialized] private bool _feedingKeys;
-    [NonSerialized] private bool _disabling;
+    [NonSerialized] private bool shownByGame = true;
+    [NonSerialized] private bool pointerInUse;
+    [NonSerialized] private Vector2 lastPointer;
+    [NonSerialized] private bool hasLastPointer;
+    [NonSerialized] private bool feedingKeys;
+    [NonSerialized] private bool disabling;
 
     protected override void Awake()
     {
@@ -69,9 +69,9 @@ public class ControllerInput : Behaviour
     protected override void OnDisable()
     {
         // Disabling cancels the held actions; those are not releases the player made.
-        _disabling = true;
+        disabling = true;
         controls?.PlayerControl.Disable();
-        _disabling = false;
+        disabling = false;
     }
 
     protected override void OnDestroy()
@@ -186,7 +186,7 @@ public class ControllerInput : Behaviour
     /// <summary>Fades and locks (false) or shows and unlocks (true) the whole overlay.</summary>
     public void ShowController(bool show)
     {
-        _shownByGame = show;
+        shownByGame = show;
         ApplyVisibility();
     }
 
@@ -208,13 +208,13 @@ public class ControllerInput : Behaviour
         if (held != Vector2.Zero)
         {
             stick.SetExternalDirection(held);
-            _feedingKeys = true;
+            feedingKeys = true;
         }
-        else if (_feedingKeys)
+        else if (feedingKeys)
         {
             // The keys were let go: the stick recentres (a drag, if any, still wins).
             stick.ClearExternalDirection();
-            _feedingKeys = false;
+            feedingKeys = false;
         }
         var value = stick.Direction;
         var x = value.X;
@@ -262,28 +262,28 @@ public class ControllerInput : Behaviour
     {
         // The first position a host reports is where the mouse happens to rest, not a use of it.
         var p = UiInput.PointerPosition;
-        if (p == Vector2.Zero && !_hasLastPointer) return;
-        var moved = _hasLastPointer && p != _lastPointer;
-        _lastPointer = p;
-        _hasLastPointer = true;
-        if ((moved || UiInput.IsPointerDown) && !_pointerInUse)
+        if (p == Vector2.Zero && !hasLastPointer) return;
+        var moved = hasLastPointer && p != lastPointer;
+        lastPointer = p;
+        hasLastPointer = true;
+        if ((moved || UiInput.IsPointerDown) && !pointerInUse)
         {
-            _pointerInUse = true;
+            pointerInUse = true;
             ApplyVisibility();
         }
     }
 
     private void OnDeviceUsed(InputAction.CallbackContext context)
     {
-        if (!_pointerInUse) return;
-        _pointerInUse = false;
+        if (!pointerInUse) return;
+        pointerInUse = false;
         ApplyVisibility();
     }
 
     private void ApplyVisibility()
     {
         if (!Exists(canvasGroup)) return;
-        var show = _shownByGame && _pointerInUse;
+        var show = shownByGame && pointerInUse;
         canvasGroup.alpha = show ? 1f : 0f;
         canvasGroup.interactable = show;
         canvasGroup.blocksRaycasts = show;
@@ -293,7 +293,7 @@ public class ControllerInput : Behaviour
 
     private void OnJumpCanceled(InputAction.CallbackContext c)
     {
-        if (!_disabling) JumpOff();
+        if (!disabling) JumpOff();
     }
 
     private void OnMeleeStarted(InputAction.CallbackContext c) => MeleeAttack();
@@ -302,7 +302,7 @@ public class ControllerInput : Behaviour
 
     private void OnActionCanceled(InputAction.CallbackContext c)
     {
-        if (!_disabling) ActionCancel();
+        if (!disabling) ActionCancel();
     }
 
     private void OnLeftStarted(InputAction.CallbackContext c)
@@ -313,7 +313,7 @@ public class ControllerInput : Behaviour
 
     private void OnLeftCanceled(InputAction.CallbackContext c)
     {
-        if (!_disabling) StopMove(-1);
+        if (!disabling) StopMove(-1);
     }
 
     private void OnRightStarted(InputAction.CallbackContext c)
@@ -324,7 +324,7 @@ public class ControllerInput : Behaviour
 
     private void OnRightCanceled(InputAction.CallbackContext c)
     {
-        if (!_disabling) StopMove(1);
+        if (!disabling) StopMove(1);
     }
 
     private void OnUpStarted(InputAction.CallbackContext c) => MoveDUp();

@@ -8,7 +8,7 @@ public class AudioSourceController : Behaviour
     // The source's volume as the level set it.
     [NonSerialized] private float volume;
 
-    [NonSerialized] private MenuManager? _subscribed;
+    [NonSerialized] private MenuManager? subscribed;
 
     protected override void Awake()
     {
@@ -20,14 +20,14 @@ public class AudioSourceController : Behaviour
     {
         var menu = MenuManager.Instance;
         if (!Exists(menu)) return;
-        _subscribed = menu;
+        subscribed = menu;
         menu.OnSoundChanged += HandleSoundChanged;
     }
 
     protected override void OnDestroy()
     {
-        if (_subscribed is not null) _subscribed.OnSoundChanged -= HandleSoundChanged;
-        _subscribed = null;
+        if (subscribed is not null) subscribed.OnSoundChanged -= HandleSoundChanged;
+        subscribed = null;
     }
 
     public void HandleSoundChanged()

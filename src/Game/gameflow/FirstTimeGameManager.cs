@@ -23,7 +23,7 @@ public class FirstTimeGameManager : Behaviour
 
     private const float FadeSeconds = 2f;
 
-    [NonSerialized] private Coroutine? _fade;
+    [NonSerialized] private Coroutine? fade;
 
     protected override void Awake()
     {
@@ -65,8 +65,8 @@ public class FirstTimeGameManager : Behaviour
         {
             gamePlayUI.blocksRaycasts = true;
             gamePlayUI.interactable = true;
-            if (_fade is not null) StopCoroutine(_fade);
-            _fade = StartCoroutine(FadeIn(gamePlayUI));
+            if (fade is not null) StopCoroutine(fade);
+            fade = StartCoroutine(FadeIn(gamePlayUI));
         }
         PrefsExtensions.SetBool(IsFirstTimePlaying, true);
     }
@@ -81,6 +81,6 @@ public class FirstTimeGameManager : Behaviour
             t += Time.DeltaTime;
             group.alpha = Mathf.Lerp(from, 1f, t / FadeSeconds);
         }
-        _fade = null;
+        fade = null;
     }
 }

@@ -40,9 +40,9 @@ public class GameManager : Behaviour
     private const float RebirthDelay = 3.0f;
     private const float ControlDelay = 0.1f;
 
-    [NonSerialized] private readonly WaitForSecondsRealtime _waitDeathScreen = new(DeathScreenDelay);
-    [NonSerialized] private readonly WaitForSecondsRealtime _waitRebirth = new(RebirthDelay);
-    [NonSerialized] private readonly WaitForSecondsRealtime _waitControl = new(ControlDelay);
+    [NonSerialized] private readonly WaitForSecondsRealtime waitDeathScreen = new(DeathScreenDelay);
+    [NonSerialized] private readonly WaitForSecondsRealtime waitRebirth = new(RebirthDelay);
+    [NonSerialized] private readonly WaitForSecondsRealtime waitControl = new(ControlDelay);
 
     /// <summary>The game manager of the loaded level, found on first use; null when the scene has none.</summary>
     public static GameManager? Instance
@@ -107,11 +107,11 @@ public class GameManager : Behaviour
     [CalledByName]
     public IEnumerator Continue()
     {
-        yield return _waitDeathScreen;
+        yield return waitDeathScreen;
         SoundManager.PlaySfx(_deathUISound, 0.5f);
         if (Exists(_dissolveEffect)) _dissolveEffect.DissolveIn();
 
-        yield return _waitRebirth;
+        yield return waitRebirth;
         playerRebornEvent?.Invoke();
         if (Exists(SoundManager.Instance)) SoundManager.Instance.PauseMusic(false);
         if (Exists(AdsManager.Instance)) AdsManager.Instance.ShowInterstitial();
@@ -122,7 +122,7 @@ public class GameManager : Behaviour
     public IEnumerator SpawnPlayer()
     {
         Time.TimeScale = 1f;
-        yield return _waitControl;
+        yield return waitControl;
 
         var player = PlayerController.Instance;
         if (Exists(_dissolveEffect)) _dissolveEffect.DissolveOut();

@@ -10,7 +10,7 @@ namespace Homeward.Game;
 /// </summary>
 public class HealthSystem : Behaviour
 {
-    private static HealthSystem? _instance;
+    private static HealthSystem? instance;
 
     private int maxHealth = 3;
 
@@ -29,15 +29,15 @@ public class HealthSystem : Behaviour
     private const float FlashAlpha = 0.15f;
     private const float FlashHalfSeconds = 0.3f;
 
-    [NonSerialized] private Coroutine? _flash;
+    [NonSerialized] private Coroutine? flash;
 
     /// <summary>The health system of the loaded level, found on first use; null when the scene has none.</summary>
     public static HealthSystem? Instance
     {
         get
         {
-            if (!_instance) _instance = FindFirstObjectByType<HealthSystem>();
-            return _instance ? _instance : null;
+            if (!instance) instance = FindFirstObjectByType<HealthSystem>();
+            return instance ? instance : null;
         }
     }
 
@@ -46,12 +46,12 @@ public class HealthSystem : Behaviour
 
     protected override void Awake()
     {
-        if (_instance && _instance != this)
+        if (instance && instance != this)
         {
             Destroy(GameObject);
             return;
         }
-        _instance = this;
+        instance = this;
         currentHealth = Prefs.GetInt(SavedKeys.Health, maxHealth);
         UpdateHealthUI();
     }
@@ -111,8 +111,8 @@ public class HealthSystem : Behaviour
     private void Flash()
     {
         if (!Exists(_receivedDamageBackground)) return;
-        if (_flash is not null) StopCoroutine(_flash);
-        _flash = StartCoroutine(FlashCo(_receivedDamageBackground));
+        if (flash is not null) StopCoroutine(flash);
+        flash = StartCoroutine(FlashCo(_receivedDamageBackground));
     }
 
     // Up to 0.15 over 0.3 s, then back to 0 over 0.3 s, in game time (the flash belongs to the hit's moment).
@@ -120,7 +120,7 @@ public class HealthSystem : Behaviour
     {
         yield return Fade(tint, FlashAlpha);
         yield return Fade(tint, 0f);
-        _flash = null;
+        flash = null;
     }
 
     private static IEnumerator Fade(Image tint, float to)

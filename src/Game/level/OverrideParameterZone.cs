@@ -29,12 +29,12 @@ public class OverrideParameterZone : Behaviour
     /// <summary>Wind floor while the parachute is open, units/s.</summary>
     public float forceVeritcalWithParachute = 1.2f;
 
-    [NonSerialized] private bool _layerApplied;
+    [NonSerialized] private bool layerApplied;
 
     protected override void OnEnable()
     {
-        if (_layerApplied) return;
-        _layerApplied = true;
+        if (layerApplied) return;
+        layerApplied = true;
         if (!canWalkOnThis || string.IsNullOrEmpty(layerCanWalk)) return;
         var layer = LayerMask.NameToLayer(layerCanWalk);
         if (layer < 0)

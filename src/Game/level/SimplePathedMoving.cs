@@ -15,7 +15,7 @@ public class SimplePathedMoving : Behaviour
     /// <summary>Wait for <see cref="Play"/> before moving.</summary>
     public bool manualControl;
 
-    [NonSerialized] private bool _manualControl;
+    [NonSerialized] private bool waitingForPlay;
 
     /// <summary>Pause before the first move, s.</summary>
     public float delayOnStart;
@@ -57,7 +57,7 @@ public class SimplePathedMoving : Behaviour
 
     [NonSerialized] protected bool isPlaying;
 
-    [NonSerialized] private readonly WaitForSeconds _waitManual = new(0.1f);
+    [NonSerialized] private readonly WaitForSeconds waitManual = new(0.1f);
 
     /// <summary>Sets the start delay, speed, path and loop; the delay and path count only before the start sequence reads them.</summary>
     public void Init(float _delay, float _speed, Vector3[] _localWaypoints, bool _loop)
@@ -70,7 +70,7 @@ public class SimplePathedMoving : Behaviour
 
     /// <summary>Releases a mover that waits for a manual start.</summary>
     [CalledByName]
-    public void Play() => _manualControl = false;
+    public void Play() => waitingForPlay = false;
 
     protected override void Start() => StartCoroutine(StartSequence());
 
@@ -82,8 +82,8 @@ public class SimplePathedMoving : Behaviour
             Destroy(this);
             yield break;
         }
-        _manualControl = manualControl;
-        while (_manualControl) yield return _waitManual;
+        waitingForPlay = manualControl;
+        while (waitingForPlay) yield return waitManual;
         if (delayOnStart > 0f) yield return new WaitForSeconds(delayOnStart);
         if (localWaypoints.Length < 2) yield break;
 

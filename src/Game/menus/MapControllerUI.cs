@@ -33,7 +33,7 @@ public class MapControllerUI : Behaviour
     private static readonly Color CurrentDotColor = new(1f, 0.92156863f, 0.015686275f, 1f);
     private const float TurnSeconds = 0.1f;
 
-    [NonSerialized] private readonly WaitForSeconds _waitTurn = new(TurnSeconds);
+    [NonSerialized] private readonly WaitForSeconds waitTurn = new(TurnSeconds);
 
     /// <summary>Index of the page shown, from 0.</summary>
     public int CurrentPage => currentPos;
@@ -112,7 +112,7 @@ public class MapControllerUI : Behaviour
         }
         newPosX = Mathf.Clamp(newPosX - step, MinPosX, 0f);
         currentPos++;
-        yield return _waitTurn;
+        yield return waitTurn;
         SetMapPosition();
         SetDots();
         allowPressButton = true;
@@ -129,7 +129,7 @@ public class MapControllerUI : Behaviour
         }
         newPosX = Mathf.Clamp(newPosX + step, MinPosX, 0f);
         currentPos--;
-        yield return _waitTurn;
+        yield return waitTurn;
         SetMapPosition();
         SetDots();
         allowPressButton = true;

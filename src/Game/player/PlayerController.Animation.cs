@@ -9,7 +9,7 @@ public partial class PlayerController
 
     public float soundFootStepVolume = 0.5f;
 
-    [NonSerialized] private int _enemyLayer;
+    [NonSerialized] private int enemyLayer;
 
     private static readonly int InputXId = Animator.StringToHash("inputX");
     private static readonly int InputYId = Animator.StringToHash("inputY");
@@ -85,9 +85,9 @@ public partial class PlayerController
 
     private void CheckEnemyAhead()
     {
-        var c = _controller!;
+        var c = controller!;
         var origin = Transform.Position + new Vector3(0f, c.height / 2f, 0f);
-        if (Physics.SphereCast(origin, c.radius, FacingDirection, out _, 0.1f, _enemyLayer, QueryTriggerInteraction.Ignore)) HitAndDie();
+        if (Physics.SphereCast(origin, c.radius, FacingDirection, out _, 0.1f, enemyLayer, QueryTriggerInteraction.Ignore)) HitAndDie();
     }
 
     // A death ends the current movement mode (its exit clears its flags) and what the player was doing.

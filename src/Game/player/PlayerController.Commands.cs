@@ -9,10 +9,8 @@ public partial class PlayerController
     /// <summary>The player is held idle for a time.</summary>
     [NonSerialized] private bool forceIdle;
 
-    [NonSerialized] private bool _forcePlayerStanding;
-
     /// <summary>The player is held standing by a level object.</summary>
-    public bool forcePlayerStanding => _forcePlayerStanding;
+    public bool forcePlayerStanding { get; private set; }
 
     /// <summary>Set by <see cref="JumpAndIgnoreInput"/>; cleared at landing and by death.</summary>
     [NonSerialized] public bool isIgnorePlayerMovenmentInput;
@@ -123,12 +121,12 @@ public partial class PlayerController
     /// <summary>Holds (true, and clears the input) or frees the player.</summary>
     public void ForcePlayerStanding(bool stop)
     {
-        _forcePlayerStanding = stop;
+        forcePlayerStanding = stop;
         if (stop) input = Vector2.Zero;
     }
 
     private void JumpAndIgnoreInput() => isIgnorePlayerMovenmentInput = true;
 
     private bool IgnoreControllerInput() =>
-        forceIdle || isIgnorePlayerMovenmentInput || forcePlayerStanding || _mode == MovementMode.LedgeClimb;
+        forceIdle || isIgnorePlayerMovenmentInput || forcePlayerStanding || mode == MovementMode.LedgeClimb;
 }

@@ -81,10 +81,10 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
     /// <summary>The player's animation state machine (taken at start-up).</summary>
     [NonSerialized] public Animator? anim;
 
-    [NonSerialized] private CharacterController? _controller;
+    [NonSerialized] private CharacterController? controller;
 
     /// <summary>The player's capsule.</summary>
-    public CharacterController? characterController => _controller;
+    public CharacterController? characterController => controller;
 
     public bool isFacingRight => inputLastTime.X > 0f;
 
@@ -113,12 +113,12 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
     // end of any interrupted action.
     private void StartParametersOfModes()
     {
-        _controller = GetComponent<CharacterController>();
+        controller = GetComponent<CharacterController>();
         anim = GetComponent<Animator>();
         FaceAlongFacing();
         playerOverrideParametersChecker = GetComponent<PlayerOverrideParametersChecker>();
         playerCheckWater = GetComponent<PlayerCheckWater>();
-        _enemyLayer = LayerMask.GetMask("Enemy");
+        enemyLayer = LayerMask.GetMask("Enemy");
         SetupParameter();
         if (Exists(ControllerInput.Instance)) ControllerInput.Instance.allowJump = true;
         if (Exists(playerCheckWater)) playerCheckWater.isUnderWater = false;
@@ -129,7 +129,7 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
 
     protected override void Update()
     {
-        if (!_controller) return;
+        if (!controller) return;
         var dt = Time.DeltaTime;
 
         if (!IsGamePlaying())
@@ -158,7 +158,7 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
         if (Exists(playerCheckWater) && playerCheckWater.isUnderWater) velocity.Y -= dt;
         else velocity.Y += gravity * dt;
         input.X = 0f;
-        _controller!.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
+        controller!.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
         CheckGround();
         if (isGrounded && velocity.Y < 0f) velocity.Y = 0f;
         HandleAnimation();
@@ -215,7 +215,7 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
 
     private void PlaceBody(Vector3 position)
     {
-        var capsule = _controller ? _controller : GetComponent<CharacterController>();
+        var capsule = controller ? controller : GetComponent<CharacterController>();
         if (!Exists(capsule) || !capsule.Enabled)
         {
             Transform.Position = position;

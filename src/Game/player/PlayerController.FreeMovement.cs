@@ -25,14 +25,14 @@ public partial class PlayerController
         CheckWallSliding(dt);
         CheckEnemyAhead();
         HoldAboveWindFloor();
-        if (!isPlaying || isDead || _mode == MovementMode.LetGoOfWall) velocity.X = 0f;
+        if (!isPlaying || isDead || mode == MovementMode.LetGoOfWall) velocity.X = 0f;
         MoveCapsule(dt);
     }
 
     private float TargetHorizontalSpeed()
     {
         var s = IgnoreControllerInput() ? 0f : isRunning ? runSpeed : moveSpeed;
-        return _mode == MovementMode.WallSliding || forcePlayerStanding ? 0f : s * input.X;
+        return mode == MovementMode.WallSliding || forcePlayerStanding ? 0f : s * input.X;
     }
 
     // Attacks hold the player still for a while.
@@ -54,7 +54,7 @@ public partial class PlayerController
     private void ApplyVerticalVelocity(float dt)
     {
         if (isGrounded && velocity.Y < 0f) Landing();
-        else if (_mode == MovementMode.WallSliding) velocity.Y = -wallSlidingSpeed;
+        else if (mode == MovementMode.WallSliding) velocity.Y = -wallSlidingSpeed;
         else velocity.Y += gravity * dt;
     }
 
@@ -77,14 +77,14 @@ public partial class PlayerController
             var n = groundHit.Normal;
             m = m.X * new Vector2(n.Y, -n.X);
         }
-        _controller!.Move(new Vector3(m.X * dt, m.Y * dt, 0f));
+        controller!.Move(new Vector3(m.X * dt, m.Y * dt, 0f));
     }
 
     private void CheckGround()
     {
         isGrounded = false;
         if (velocity.Y > 0.1f) return;
-        var c = _controller!;
+        var c = controller!;
         var body = Transform.Position;
         if (!Physics.SphereCast(body + Vector3.UnitY, c.radius * 0.99f, -Vector3.UnitY, out groundHit, 2f, layerAsGround, QueryTriggerInteraction.Ignore)) return;
         var gap = body.Y - groundHit.Point.Y;

@@ -12,14 +12,8 @@ public partial class PlayerController
 
     [NonSerialized] private JumpZoneObj? lastJumpZoneObj;
 
-    [NonSerialized] private bool _isInJumpZone;
-
     /// <summary>Inside a jump zone that has not been used.</summary>
-    public bool isInJumpZone
-    {
-        get => _isInJumpZone;
-        set => _isInJumpZone = value;
-    }
+    public bool isInJumpZone { get; set; }
 
     /// <summary>A hard fall is in progress.</summary>
     [NonSerialized] public bool isFallingFromHeight;
@@ -44,7 +38,7 @@ public partial class PlayerController
         // Set even when the jump is refused, so the next landing plays its sound.
         isJumping = true;
 
-        if (_mode == MovementMode.WallSliding)
+        if (mode == MovementMode.WallSliding)
         {
             WallJump();
             return;
@@ -52,7 +46,7 @@ public partial class PlayerController
 
         if (IgnoreControllerInput()) return;
         var game = GameManager.Instance;
-        if (_mode == MovementMode.LedgeClimb || !game || game!.gameState != GameState.Playing) return;
+        if (mode == MovementMode.LedgeClimb || !game || game!.gameState != GameState.Playing) return;
 
         wallStickTimeCounter = wallStickTime;
         var dt = Time.DeltaTime;
@@ -64,8 +58,8 @@ public partial class PlayerController
             var h = fromControls ? maxJumpHeight : newForce;
             isGrounded = false;
             velocity.Y += Launch(h);
-            velocity.X = _controller!.Velocity.X;
-            _controller.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
+            velocity.X = controller!.Velocity.X;
+            controller.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
             return;
         }
 
@@ -84,15 +78,15 @@ public partial class PlayerController
             var h = fromControls ? maxJumpHeight : newForce;
             // An air jump replaces the falling speed, so it rises the full height even in a fast fall.
             velocity.Y = Launch(h);
-            velocity.X = _controller!.Velocity.X;
-            _controller.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
+            velocity.X = controller!.Velocity.X;
+            controller.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
             return;
         }
 
         // A jump zone grants one full jump that uses no air jump, whatever height was asked for.
         if (fromControls) SoundManager.PlaySfx(soundJump, soundJumpVolume);
         velocity.Y = Launch(maxJumpHeight);
-        _controller!.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
+        controller!.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
         isInJumpZone = false;
         Time.TimeScale = 1f;
     }
@@ -134,7 +128,7 @@ public partial class PlayerController
     // A fall with nothing below within hardFallingDistance makes the landing hard.
     private void CheckHardFall()
     {
-        if (isFallingFromHeight || isGrounded || _mode == MovementMode.LedgeClimb) return;
+        if (isFallingFromHeight || isGrounded || mode == MovementMode.LedgeClimb) return;
         var body = Transform.Position;
         if (body.Y >= lastGroundPos - 0.5f) return;
         // The player's own capsule is not something to land on.

@@ -20,20 +20,20 @@ public partial class PlayerController
         LedgeClimb,
     }
 
-    [NonSerialized] private MovementMode _mode = MovementMode.Free;
+    [NonSerialized] private MovementMode mode = MovementMode.Free;
 
     /// <summary>Leaves the current mode (its exit) and enters <paramref name="next"/> (its enter); nothing when it is current.</summary>
     private void SetMode(MovementMode next)
     {
-        if (next == _mode) return;
-        ExitMode(_mode);
-        _mode = next;
+        if (next == mode) return;
+        ExitMode(mode);
+        mode = next;
         EnterMode(next);
     }
 
-    private void EnterMode(MovementMode mode)
+    private void EnterMode(MovementMode entered)
     {
-        switch (mode)
+        switch (entered)
         {
             case MovementMode.Free: break;
             case MovementMode.WallSliding: EnterWallSliding(); break;
@@ -42,9 +42,9 @@ public partial class PlayerController
         }
     }
 
-    private void ExitMode(MovementMode mode)
+    private void ExitMode(MovementMode left)
     {
-        switch (mode)
+        switch (left)
         {
             case MovementMode.Free: break;
             case MovementMode.WallSliding: ExitWallSliding(); break;
@@ -56,7 +56,7 @@ public partial class PlayerController
     /// <summary>The current mode's branch of the per-frame step.</summary>
     private void StepMode(float dt)
     {
-        switch (_mode)
+        switch (mode)
         {
             case MovementMode.Free:
             case MovementMode.WallSliding:
@@ -72,6 +72,6 @@ public partial class PlayerController
     /// <summary>Touching ground ends the modes that only exist in the air.</summary>
     private void EndAirModesAtLanding()
     {
-        if (_mode is MovementMode.LetGoOfWall) SetMode(MovementMode.Free);
+        if (mode is MovementMode.LetGoOfWall) SetMode(MovementMode.Free);
     }
 }

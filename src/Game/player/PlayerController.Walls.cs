@@ -74,7 +74,7 @@ public partial class PlayerController
     {
         if (!StaysOnWall())
         {
-            if (_mode == MovementMode.WallSliding) SetMode(MovementMode.Free);
+            if (mode == MovementMode.WallSliding) SetMode(MovementMode.Free);
             return;
         }
 
@@ -106,19 +106,19 @@ public partial class PlayerController
         wallDirX = isFacingRight ? 1 : -1;
         if (PlayerState != PlayerState.Ground || isGrounded || velocity.Y >= 0f || !isWallAHead()) return false;
         velocity.X = 0f;
-        return _mode != MovementMode.LetGoOfWall && !isDead && !isGrounded && CanSlidingWall();
+        return mode != MovementMode.LetGoOfWall && !isDead && !isGrounded && CanSlidingWall();
     }
 
     private bool isWallAHead()
     {
-        var c = _controller!;
+        var c = controller!;
         var origin = Transform.Position + new Vector3(0f, c.height / 2f, 0f);
         return Physics.SphereCast(origin, c.radius, FacingDirection, out _, 0.1f, layerAsWall, QueryTriggerInteraction.Ignore);
     }
 
     private bool CanSlidingWall()
     {
-        var c = _controller!;
+        var c = controller!;
         var origin = Transform.Position + new Vector3(0f, c.height - c.radius, 0f);
         return Physics.Raycast(origin, FacingDirection, c.radius + 0.1f, layerAsWall, QueryTriggerInteraction.Ignore);
     }

@@ -12,25 +12,24 @@ public class PlayerOverrideParametersChecker : Behaviour
     /// <summary>The zone the player is in, or none.</summary>
     [NonSerialized] public OverrideParameterZone? currentZone;
 
-    [NonSerialized] private readonly Collider[] _hits = new Collider[8];
-    [NonSerialized] private PlayerController? _player;
-    [NonSerialized] private CharacterController? _capsule;
+    [NonSerialized] private readonly Collider[] hits = new Collider[8];
+    [NonSerialized] private PlayerController? player;
+    [NonSerialized] private CharacterController? capsule;
 
     protected override void Awake()
     {
-        _player = GetComponent<PlayerController>();
-        _capsule = GetComponent<CharacterController>();
+        player = GetComponent<PlayerController>();
+        capsule = GetComponent<CharacterController>();
     }
 
     protected override void Update()
     {
-        var player = _player;
-        if (!Exists(_capsule) || !Exists(player)) return;
-        var count = Physics.OverlapSphereNonAlloc(Transform.Position + Vector3.UnitY, _capsule.radius, _hits, layerZoneCheck, QueryTriggerInteraction.Collide);
+        if (!Exists(capsule) || !Exists(player)) return;
+        var count = Physics.OverlapSphereNonAlloc(Transform.Position + Vector3.UnitY, capsule.radius, hits, layerZoneCheck, QueryTriggerInteraction.Collide);
         if (count > 0)
         {
             // The first collider found decides; one without a zone, or the same zone, changes nothing.
-            if (!_hits[0].GameObject.TryGetComponent<OverrideParameterZone>(out var zone) || zone == currentZone) return;
+            if (!hits[0].GameObject.TryGetComponent<OverrideParameterZone>(out var zone) || zone == currentZone) return;
             currentZone = zone;
             player.PlayerState = zone.zone;
             if (zone.isOverridParameter)
