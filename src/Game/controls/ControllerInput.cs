@@ -94,7 +94,7 @@ public class ControllerInput : Behaviour
         if (!Exists(player)) return;
         if (Exists(btnSlide) && btnSlide.ActiveSelf != player.isRunning) btnSlide.SetActive(player.isRunning);
 
-        // The player is never in water until it has a water sensor: the move buttons show, the stick rests.
+        // Until swimming exists the player is never in a water zone: the move buttons show, the stick rests.
         if (Exists(joystick) && joystick.GameObject.ActiveSelf) joystick.GameObject.SetActive(false);
         if (Exists(moveButtons) && !moveButtons.ActiveSelf) moveButtons.SetActive(true);
         if (Exists(joystick)) joystick.Release();

@@ -6,7 +6,7 @@ public class ResetData : Behaviour
     public void Reset()
     {
         Prefs.DeleteAll();
-        // The click sound of the sound manager belongs here once the sound manager exists.
+        SoundManager.Click();
         var scene = SceneManager.GetActiveScene();
         // A scene outside the build list has no index to reload by; its name still reloads it.
         var reload = scene.BuildIndex >= 0 ? SceneManager.LoadSceneAsync(scene.BuildIndex) : SceneManager.LoadSceneAsync(scene.Name);

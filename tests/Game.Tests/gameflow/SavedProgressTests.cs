@@ -20,6 +20,7 @@ public sealed class SavedProgressTests : IDisposable
         {
             new GameObject("Counter").AddComponent<AwakeCounter>();
             new GameObject("Reset").AddComponent<ResetData>();
+            new GameObject("Sound").AddComponent<SoundManager>().soundClick = AudioClip.Create("click", new float[441]);
         })
         .Add("Level 1", _ =>
         {
@@ -210,6 +211,7 @@ public sealed class SavedProgressTests : IDisposable
         _h.Get<ResetData>("Reset").Reset();
         Assert.Empty(_h.Runtime.Prefs.Keys);
         Assert.Contains("RESETED ALL DATA!", _h.Log.Messages(LogLevel.Info));
+        Assert.Contains(_h.Sounds, p => p.ClipName == "click");
 
         _h.RunFrames(3);
         Assert.Equal(loads + 1, AwakeCounter.Count);
