@@ -134,10 +134,28 @@ public class GameManager : Behaviour
             yield break;
         }
 
+        var melee = player.GetComponent<MeleeAttack>();
+        var hadBat = Exists(melee) && melee.weaponAvailable;
+        var hadGun = player.handGun;
+
         player.StartParameters();
         if (Exists(HealthSystem.Instance)) HealthSystem.Instance.UpdateHealthUI();
+        var ufos = UFORestart.Instance;
+        if (Exists(ufos)) ufos.RestartUFO();
         player.SetPosition(new Vector2(checkPoint.X, checkPoint.Y));
         player.isDead = false;
+        // A searchlight shot took the player's control away; the new life gives it back.
+        player.isPlaying = true;
+        if (hadBat)
+        {
+            melee!.weaponAvailable = true;
+            melee.ShowWeapon(true);
+        }
+        if (hadGun)
+        {
+            var gun = player.GetComponent<RangeAttack>();
+            if (Exists(gun)) gun.SetWeaponAvailable(true);
+        }
         ResetSpawnCheckpoints();
         gameState = GameState.Playing;
         player.PlayRespawnAnimation();

@@ -22,7 +22,8 @@ internal sealed class PlayerWorld : IDisposable
 
     public static void ConfigureLayers() => Layers.Configure(
         new Dictionary<int, string> { [0] = "Default", [2] = "Ignore Raycast", [4] = "Water", [8] = "Ground", [9] = "Enemy", [10] = "Platform", [11] = "Player", [12] = "TriggerPlayer" },
-        ["Player", "PlayerHit", "Deadzone", "Checkpoint", "Finish", "TurnAround", "JumpTrigger", "Enemy"]);
+        ["Player", "PlayerHit", "Deadzone", "Checkpoint", "Finish", "TurnAround", "JumpTrigger", "Enemy", "ShootTrigger",
+            "EnemyOneCreateTrigger", "EnemyTwoCreateTrigger", "EnemyThreeCreateTrigger", "EnemyFourCreateTrigger", "EnemyFiveCreateTrigger"]);
 
     /// <summary>A world with the player standing at <paramref name="start"/>; <paramref name="build"/> adds more.</summary>
     public static PlayerWorld Create(Action? build = null, Vector3? start = null, Action<PlayerController>? setup = null)

@@ -1,0 +1,26 @@
+namespace Homeward.Game;
+
+/// <summary>The handgun pickup: the player takes the gun into the hand (hiding the bat) and the shoot button shows.</summary>
+public class ItemHandgun : TriggerEvent
+{
+    public AudioClip? sound;
+    public GameObject? collectedFX;
+    [NonSerialized] private bool isCollected;
+
+    public override void OnContactPlayer()
+    {
+        if (isCollected) return;
+        isCollected = true;
+        var player = PlayerController.Instance;
+        var gun = Exists(player) ? player.GetComponent<RangeAttack>() : null;
+        if (Exists(gun)) gun.SetWeaponAvailable(true);
+        if (Exists(player)) player.handGun = true;
+        var controls = ControllerInput.Instance;
+        if (Exists(controls) && Exists(controls.btnShoot)) controls.btnShoot.SetActive(true);
+        SoundManager.PlaySfx(sound);
+        if (Exists(collectedFX)) Instantiate(collectedFX, Transform.Position, Quaternion.Identity);
+        var melee = Exists(player) ? player.GetComponent<MeleeAttack>() : null;
+        if (Exists(melee) && melee.isWeaponShowing()) melee.ShowWeapon(false);
+        Destroy(GameObject);
+    }
+}
