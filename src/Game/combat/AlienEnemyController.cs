@@ -39,29 +39,29 @@ public class AlienEnemyController : Behaviour
     public AudioClip[] _footStepSound = [];
     public AudioSource? _audioSource;
 
-    [NonSerialized] private bool _doomed;
-    [NonSerialized] private HealthSystem? _health;
-    [NonSerialized] private Action? _onPlayerDeath;
+    [NonSerialized] private bool doomed;
+    [NonSerialized] private HealthSystem? health;
+    [NonSerialized] private Action? onPlayerDeath;
 
     protected override void Awake()
     {
         controller = GetComponent<CharacterController>();
         _animator = GetComponent<Animator>();
-        _onPlayerDeath = DestroyEnemy;
+        onPlayerDeath = DestroyEnemy;
     }
 
     protected override void OnEnable()
     {
         var p = PlayerController.Instance;
         if (Exists(p)) player = p.Transform;
-        _health = HealthSystem.Instance;
-        if (Exists(_health)) _health.OnPlayerDeath += _onPlayerDeath;
+        health = HealthSystem.Instance;
+        if (Exists(health)) health.OnPlayerDeath += onPlayerDeath;
     }
 
     protected override void OnDisable()
     {
-        if (Exists(_health)) _health.OnPlayerDeath -= _onPlayerDeath;
-        _health = null;
+        if (Exists(health)) health.OnPlayerDeath -= onPlayerDeath;
+        health = null;
     }
 
     protected override void Update()
@@ -149,6 +149,7 @@ public class AlienEnemyController : Behaviour
     }
 
     /// <summary>Animation event: the shot animation starts.</summary>
+    [CalledByName]
     public void StartShooting()
     {
         canRun = false;
@@ -156,6 +157,7 @@ public class AlienEnemyController : Behaviour
     }
 
     /// <summary>Animation event: the bullet leaves the gun.</summary>
+    [CalledByName]
     public void Shoot()
     {
         if (!Exists(_bulletPrefab)) return;
@@ -163,14 +165,16 @@ public class AlienEnemyController : Behaviour
         Instantiate(_bulletPrefab, muzzle.Position, muzzle.Rotation);
     }
 
+    [CalledByName]
     public void StopShooting() => canRun = true;
 
+    [CalledByName]
     public void PlayFootstep() => EnemySounds.PlayFootstep(_footStepSound, _audioSource);
 
     /// <summary>The player died: this gunner goes 5 s later.</summary>
     public void DestroyEnemy()
     {
-        _doomed = true;
+        doomed = true;
         Destroy(GameObject, 5f);
     }
 
@@ -178,8 +182,8 @@ public class AlienEnemyController : Behaviour
     {
         if (!other.CompareTag("ShootTrigger")) return;
         ShootAtPlayer();
-        if (!_doomed) Destroy(GameObject, 3f);
-        _doomed = true;
+        if (!doomed) Destroy(GameObject, 3f);
+        doomed = true;
         _isChasing = false;
     }
 }

@@ -56,7 +56,7 @@ public class EnemyFish : Behaviour, ICanTakeDamage
         var to = globalWaypoints[toWaypointIndex];
         var distance = Vector3.Distance(from, to);
         percentBetweenWaypoints = distance > 0f ? Math.Clamp(percentBetweenWaypoints + Time.DeltaTime * speed / distance, 0f, 1f) : 1f;
-        var target = Vector3.Lerp(from, to, PathEasing.Ease(percentBetweenWaypoints, easeAmount));
+        var target = Vector3.Lerp(from, to, EaseCurve.Ease(percentBetweenWaypoints, easeAmount));
 
         if (percentBetweenWaypoints >= 1f)
         {

@@ -25,7 +25,7 @@ public class EnemyMeleeAttack : Behaviour
     public int meleeDamage = 20;
     public AudioClip[] soundAttacks = [];
 
-    [NonSerialized] private readonly Collider[] _found = new Collider[16];
+    [NonSerialized] private readonly Collider[] found = new Collider[16];
 
     public bool AllowAction() => Time.GameTime - lastShoot > meleeRate;
 
@@ -43,13 +43,13 @@ public class EnemyMeleeAttack : Behaviour
     public void Check4Hit()
     {
         var centre = Exists(meleePoint) ? meleePoint.Position : Transform.Position;
-        var count = Physics.OverlapSphereNonAlloc(centre, meleeAttackZone, _found, targetPlayer);
+        var count = Physics.OverlapSphereNonAlloc(centre, meleeAttackZone, found, targetPlayer);
         for (var i = 0; i < count; i++)
         {
-            var c = _found[i];
+            var c = found[i];
             if (Exists(c) && c.GameObject.TryGetComponent<ICanTakeDamage>(out var target)) target.TakeDamage(meleeDamage, Vector2.Zero, GameObject, c.Transform.Position);
         }
-        Array.Clear(_found, 0, count);
+        Array.Clear(found, 0, count);
         if (soundAttacks.Length > 0) SoundManager.PlaySfx(soundAttacks[Random.Range(0, soundAttacks.Length)]);
     }
 
@@ -59,5 +59,6 @@ public class EnemyMeleeAttack : Behaviour
         Invoke(nameof(EndAttack), 1f);
     }
 
+    [CalledByName]
     public void EndAttack() => isAttacking = false;
 }

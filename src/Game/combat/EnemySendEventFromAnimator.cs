@@ -5,11 +5,13 @@ public class EnemySendEventFromAnimator : Behaviour
 {
     public MeleeEnemy? meleeEnemy;
 
+    [CalledByName]
     public void AnimMeleeAttackStart()
     {
         if (Exists(meleeEnemy)) meleeEnemy.AnimMeleeAttackStart();
     }
 
+    [CalledByName]
     public void AnimMeleeAttackEnd()
     {
         if (Exists(meleeEnemy)) meleeEnemy.AnimMeleeAttackEnd();

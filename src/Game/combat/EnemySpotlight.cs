@@ -18,8 +18,8 @@ public class EnemySpotlight : Behaviour
     [NonSerialized] public GameObject? objectBlockedTarget;
     public LineRenderer? gunLineRenderer;
 
-    [NonSerialized] private readonly WaitForSeconds _lineTime = new(0.1f);
-    [NonSerialized] private bool _shooting;
+    [NonSerialized] private readonly WaitForSeconds lineTime = new(0.1f);
+    [NonSerialized] private bool shooting;
 
     private const float BeamLength = 30f;
 
@@ -51,12 +51,12 @@ public class EnemySpotlight : Behaviour
             return;
         }
         // The shot repeats while the target stays in the beam, once per flash of the shot line.
-        if (!_shooting) StartCoroutine(ShootPlayerCo());
+        if (!shooting) StartCoroutine(ShootPlayerCo());
     }
 
     public IEnumerator ShootPlayerCo()
     {
-        _shooting = true;
+        shooting = true;
         SoundManager.PlaySfx(shootSound);
         if (Exists(gunLineRenderer) && Exists(targetInZone))
         {
@@ -66,9 +66,9 @@ public class EnemySpotlight : Behaviour
             gunLineRenderer.Enabled = true;
         }
         var player = PlayerController.Instance;
-        if (Exists(player)) player.SendMessage("GetShoot", null, SendMessageOptions.DontRequireReceiver);
-        yield return _lineTime;
+        if (Exists(player)) player.GetShoot();
+        yield return lineTime;
         if (Exists(gunLineRenderer)) gunLineRenderer.Enabled = false;
-        _shooting = false;
+        shooting = false;
     }
 }

@@ -10,12 +10,12 @@ public class LightConeTrigger : Behaviour
     public ParticleSystem? _windUpParticleFx;
     public AudioSource? _windUpAudioSource;
 
-    [NonSerialized] private Tween _windUpDelay;
-    [NonSerialized] private Action? _showWindUp;
+    [NonSerialized] private Tween windUpDelay;
+    [NonSerialized] private Action? showWindUp;
 
     private const float WindUpDelay = 0.3f;
 
-    protected override void Awake() => _showWindUp = ShowWindUp;
+    protected override void Awake() => showWindUp = ShowWindUp;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -26,7 +26,7 @@ public class LightConeTrigger : Behaviour
         if (Exists(_windUpParticle)) _windUpParticle.Play();
         if (Exists(_windUpParticleFx)) _windUpParticleFx.Play();
         if (Exists(_windUpAudioSource)) _windUpAudioSource.Play();
-        _windUpDelay = Tweens.DelayedCall(WindUpDelay, _showWindUp!);
+        windUpDelay = Tweens.DelayedCall(WindUpDelay, showWindUp!);
         patrolPath.StopMovement();
     }
 
@@ -52,5 +52,5 @@ public class LightConeTrigger : Behaviour
         if (Exists(_windUpAudioSource)) _windUpAudioSource.Stop();
     }
 
-    protected override void OnDestroy() => _windUpDelay.Kill();
+    protected override void OnDestroy() => windUpDelay.Kill();
 }

@@ -43,7 +43,7 @@ public class MeleeAttack : Behaviour
     /// <summary>The bat model in the player's hand.</summary>
     public GameObject? meleeHolder;
 
-    [NonSerialized] private readonly Collider[] _found = new Collider[16];
+    [NonSerialized] private readonly Collider[] found = new Collider[16];
 
     protected override void Awake() => ShowWeapon(false);
 
@@ -81,16 +81,16 @@ public class MeleeAttack : Behaviour
         if (Exists(game) && game.gameState == GameState.GameOver) yield break;
 
         var point = Exists(MeleePoint) ? MeleePoint.Position : Transform.Position;
-        var count = Physics.OverlapSphereNonAlloc(point, areaSize, _found, CollisionMask);
+        var count = Physics.OverlapSphereNonAlloc(point, areaSize, found, CollisionMask);
         if (count == 0) yield break;
         for (var i = 0; i < count; i++)
         {
-            var c = _found[i];
+            var c = found[i];
             if (!Exists(c) || !c.GameObject.TryGetComponent<ICanTakeDamage>(out var target)) continue;
             target.TakeDamage(damageToGive, Vector2.Zero, GameObject, point);
             if (!multiDamage) break;
         }
-        Array.Clear(_found, 0, count);
+        Array.Clear(found, 0, count);
 
         // The swing connected with something, damageable or not: the effect and the sound say so.
         if (Exists(hitFX)) Instantiate(hitFX, point, hitFX.Transform.Rotation);

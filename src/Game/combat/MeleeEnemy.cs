@@ -55,8 +55,8 @@ public class MeleeEnemy : Behaviour, ICanTakeDamage
     [NonSerialized] public EnemyMeleeAttack? meleeAttack;
     [NonSerialized] private RaycastHit groundHit;
 
-    [NonSerialized] private HitFeedback? _feedback;
-    [NonSerialized] private WaitForSeconds? _waitTurn;
+    [NonSerialized] private HitFeedback? feedback;
+    [NonSerialized] private WaitForSeconds? waitTurn;
 
     public bool isFacingRight => Transform.Forward.X > 0.5f;
 
@@ -67,8 +67,8 @@ public class MeleeEnemy : Behaviour, ICanTakeDamage
         if (!Exists(anim)) anim = GetComponent<Animator>();
         characterController = GetComponent<CharacterController>();
         meleeAttack = GetComponent<EnemyMeleeAttack>();
-        _feedback = GetComponent<HitFeedback>();
-        _waitTurn = new WaitForSeconds(patrolWaitForNextPoint);
+        feedback = GetComponent<HitFeedback>();
+        waitTurn = new WaitForSeconds(patrolWaitForNextPoint);
     }
 
     protected override void Start()
@@ -164,7 +164,7 @@ public class MeleeEnemy : Behaviour, ICanTakeDamage
     {
         if (isWaiting) yield break;
         isWaiting = true;
-        yield return _waitTurn;
+        yield return waitTurn;
         while (!Playing) yield return null;
         if (!isAttacking) horizontalInput = -horizontalInput;
         isWaiting = false;
@@ -213,15 +213,18 @@ public class MeleeEnemy : Behaviour, ICanTakeDamage
         Invoke(nameof(NoAttacking), 2f);
     }
 
+    [CalledByName]
     public void NoAttacking() => isAttacking = false;
 
     /// <summary>Animation event: the strike's hit window opens.</summary>
+    [CalledByName]
     public void AnimMeleeAttackStart()
     {
         if (Exists(meleeAttack) && !isDead) meleeAttack.Check4Hit();
     }
 
     /// <summary>Animation event: the strike's hit window closes.</summary>
+    [CalledByName]
     public void AnimMeleeAttackEnd()
     {
         if (Exists(meleeAttack)) meleeAttack.EndCheck4Hit();
@@ -237,7 +240,7 @@ public class MeleeEnemy : Behaviour, ICanTakeDamage
     {
         hitsToKill -= 1;
         if (isDead) return;
-        if (Exists(_feedback)) _feedback.Play();
+        if (Exists(feedback)) feedback.Play();
         if (hitsToKill <= 0) Kill();
         else DetectPlayer(0f);
     }

@@ -21,7 +21,7 @@ public class PatrolPath : Behaviour
     [NonSerialized] public bool isMoving = true;
 
     [NonSerialized] private Tween currentTween;
-    [NonSerialized] private Action? _onLegDone;
+    [NonSerialized] private Action? onLegDone;
 
     private const float GlideVolume = 0.25f;
 
@@ -31,7 +31,7 @@ public class PatrolPath : Behaviour
     protected override void Awake()
     {
         objTransform = Transform;
-        _onLegDone = OnLegDone;
+        onLegDone = OnLegDone;
     }
 
     protected override void Start()
@@ -52,11 +52,12 @@ public class PatrolPath : Behaviour
         if (!Exists(w)) return;
         var p = objTransform.Position;
         var to = new Vector3(w.Position.X, p.Y, w.Position.Z);
-        currentTween = objTransform.TweenPosition(to, moveDuration).SetEase(Ease.Linear).OnComplete(_onLegDone);
+        currentTween = objTransform.TweenPosition(to, moveDuration).SetEase(Ease.Linear).OnComplete(onLegDone);
     }
 
     private void OnLegDone() => Invoke(nameof(AdvanceToNextWaypoint), pauseDuration);
 
+    [CalledByName]
     public void AdvanceToNextWaypoint()
     {
         if (!isMoving || waypoints.Count == 0) return;

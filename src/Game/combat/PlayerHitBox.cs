@@ -10,18 +10,18 @@ public class PlayerHitBox : Behaviour, ICanTakeDamage
     /// <summary>After a hit, further hits are ignored this long, s.</summary>
     public float invulnerableTime = 1f;
 
-    [NonSerialized] private float _safeUntil = -1f;
+    [NonSerialized] private float safeUntil = -1f;
 
     public void TakeDamage(int damage, Vector2 force, GameObject instigator, Vector3 hitPoint)
     {
-        if (damage <= 0 || Time.GameTime < _safeUntil) return;
+        if (damage <= 0 || Time.GameTime < safeUntil) return;
         var player = PlayerController.Instance;
         if (!Exists(player) || player.isDead) return;
         var game = GameManager.Instance;
         if (Exists(game) && game.gameState != GameState.Playing) return;
         var health = HealthSystem.Instance;
         if (!Exists(health)) return;
-        _safeUntil = Time.GameTime + invulnerableTime;
+        safeUntil = Time.GameTime + invulnerableTime;
         health.TakeDamage(1);
     }
 }

@@ -18,21 +18,21 @@ public class PlayerTriggers : Behaviour
     /// <summary>The first enemy has been spawned in this life.</summary>
     [NonSerialized] public bool enemyActive;
 
-    [NonSerialized] private HealthSystem? _health;
-    [NonSerialized] private Action? _onDeath;
+    [NonSerialized] private HealthSystem? health;
+    [NonSerialized] private Action? onDeath;
 
     private static readonly string[] ReleaseTags = ["EnemyTwoCreateTrigger", "EnemyThreeCreateTrigger", "EnemyFourCreateTrigger", "EnemyFiveCreateTrigger"];
 
     protected override void Awake()
     {
-        _onDeath = UpdateEnemyCreation;
-        _health = HealthSystem.Instance;
-        if (Exists(_health)) _health.OnPlayerDeath += _onDeath;
+        onDeath = UpdateEnemyCreation;
+        health = HealthSystem.Instance;
+        if (Exists(health)) health.OnPlayerDeath += onDeath;
     }
 
     protected override void OnDestroy()
     {
-        if (Exists(_health)) _health.OnPlayerDeath -= _onDeath;
+        if (Exists(health)) health.OnPlayerDeath -= onDeath;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -53,6 +53,7 @@ public abstract class Projectile : Behaviour
         OnInitialized();
     }
 
+    [CalledByName]
     public void SetUseRadarDelay() => isUseRadar = true;
 
     /// <summary>The path sweep: a small sphere from half a unit behind along the flight direction.</summary>

@@ -44,8 +44,9 @@ public class ProjectileMover : Behaviour
     /// <summary>True for the player's bullets.</summary>
     public bool playerBullet;
 
-    [NonSerialized] private bool _struck;
-    [NonSerialized] private readonly WaitForSeconds _watchPeriod = new(0.1f);
+    [NonSerialized] private bool hasStruck;
+    [NonSerialized] private readonly WaitForSeconds watchPeriod = new(0.1f);
+    [NonSerialized] private readonly RaycastHit[] sweep = new RaycastHit[8];
 
     private const float ScatterOdds = 3f;
 
@@ -91,19 +92,41 @@ public class ProjectileMover : Behaviour
         if (Exists(lightSourse)) lightSourse.Enabled = true;
         if (Exists(col)) col.Enabled = true;
         if (Exists(rb)) rb.constraints = RigidbodyConstraints.None;
-        _struck = false;
+        hasStruck = false;
     }
 
     protected override void FixedUpdate()
     {
-        if (speed != 0f && !_struck && Exists(rb)) rb.Velocity = forwardDirection * speed;
+        if (speed == 0f || hasStruck) return;
+        if (Exists(rb)) rb.Velocity = forwardDirection * speed;
+        SweepAhead();
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    // The body's own contacts miss the capsules of characters and thin walls at bullet speed, so each step
+    // also sweeps the stretch the bullet is about to fly.
+    private void SweepAhead()
     {
-        if (_struck) return;
-        _struck = true;
-        var struck = collision.GameObject;
+        var radius = Exists(col) && col is SphereCollider sphere ? sphere.radius : 0.1f;
+        var step = speed * Time.FixedDeltaTime;
+        var mask = Physics.GetLayerCollisionMask(GameObject.Layer);
+        var count = Physics.SphereCastNonAlloc(Transform.Position, radius, forwardDirection, sweep, step, mask, QueryTriggerInteraction.Ignore);
+        var best = -1;
+        for (var i = 0; i < count; i++)
+        {
+            var c = sweep[i].Collider;
+            if (!Exists(c) || c.Transform.Root == Transform.Root) continue;
+            if (best < 0 || sweep[i].Distance < sweep[best].Distance) best = i;
+        }
+        if (best >= 0) Strike(sweep[best].GameObject, sweep[best].Point, sweep[best].Normal);
+        Array.Clear(sweep, 0, count);
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Strike(collision.GameObject, collision.Point, collision.Normal);
+
+    private void Strike(GameObject? struck, Vector3 point, Vector3 normal)
+    {
+        if (hasStruck) return;
+        hasStruck = true;
         if (!playerBullet)
         {
             if (Exists(struck) && struck.CompareTag("Player"))
@@ -129,7 +152,7 @@ public class ProjectileMover : Behaviour
         if (Exists(col)) col.Enabled = false;
         if (Exists(projectilePS)) projectilePS.Stop(clear: true);
 
-        ShowHit(collision.Point, collision.Normal);
+        ShowHit(point, normal);
         foreach (var detached in Detached)
         {
             if (Exists(detached) && detached.TryGetComponent<ParticleSystem>(out var ps)) ps.Stop();
@@ -156,6 +179,7 @@ public class ProjectileMover : Behaviour
         if (Exists(hitPS)) hitPS.Play();
     }
 
+    [CalledByName]
     public void SwitchOff()
     {
         if (GameObject.ActiveSelf) GameObject.SetActive(false);
@@ -168,7 +192,7 @@ public class ProjectileMover : Behaviour
         {
             var camera = Camera.Main;
             var v = Exists(camera) ? camera.WorldToViewportPoint(Transform.Position) : new Vector3(0.5f, 0.5f, 1f);
-            yield return _watchPeriod;
+            yield return watchPeriod;
             if (v.X < 0f || v.X > 1f || v.Y < 0f || v.Y > 1f)
             {
                 Destroy(GameObject);

@@ -60,12 +60,14 @@ public class RangeAttack : Behaviour
         return true;
     }
 
+    [CalledByName]
     public void StartShoot()
     {
         isShooting = true;
         if (Exists(ControllerInput.Instance)) ControllerInput.Instance.allowJump = false;
     }
 
+    [CalledByName]
     public void CreateBullet()
     {
         var bullets = GlobalValue.Bullets;
@@ -79,6 +81,7 @@ public class RangeAttack : Behaviour
         SoundManager.PlaySfx(soundAttack, 0.15f);
     }
 
+    [CalledByName]
     public void EndShoot()
     {
         isShooting = false;

@@ -66,11 +66,11 @@ public class SimpleEnemy : Behaviour, ICanTakeDamage
     [NonSerialized] private bool patroling = true;
     [NonSerialized] private RaycastHit groundHit;
 
-    [NonSerialized] private HitFeedback? _feedback;
-    [NonSerialized] private Collider? _lastSeen;
-    [NonSerialized] private readonly WaitForSeconds _waitLost = new(0.8f);
-    [NonSerialized] private readonly WaitForSeconds _waitAim = new(0.2f);
-    [NonSerialized] private WaitForSeconds? _waitTurn;
+    [NonSerialized] private HitFeedback? feedback;
+    [NonSerialized] private Collider? lastSeen;
+    [NonSerialized] private readonly WaitForSeconds waitLost = new(0.8f);
+    [NonSerialized] private readonly WaitForSeconds waitAim = new(0.2f);
+    [NonSerialized] private WaitForSeconds? waitTurn;
 
     public bool isFacingRight => Transform.Forward.X > 0.5f;
 
@@ -81,8 +81,8 @@ public class SimpleEnemy : Behaviour, ICanTakeDamage
     {
         if (!Exists(anim)) anim = GetComponent<Animator>();
         characterController = GetComponent<CharacterController>();
-        _feedback = GetComponent<HitFeedback>();
-        _waitTurn = new WaitForSeconds(patrolWaitForNextPoint);
+        feedback = GetComponent<HitFeedback>();
+        waitTurn = new WaitForSeconds(patrolWaitForNextPoint);
     }
 
     protected override void Start()
@@ -144,7 +144,7 @@ public class SimpleEnemy : Behaviour, ICanTakeDamage
     {
         if (isWaiting) yield break;
         isWaiting = true;
-        yield return _waitTurn;
+        yield return waitTurn;
         while (!Playing) yield return null;
         isWaiting = false;
         horizontalInput = -horizontalInput;
@@ -164,8 +164,8 @@ public class SimpleEnemy : Behaviour, ICanTakeDamage
             var dir = horizontalInput > 0 ? Vector3.UnitX : -Vector3.UnitX;
             if (!Physics.Raycast(origin, dir, out var hit, hitDistance, layerAsTarget, QueryTriggerInteraction.Collide))
             {
-                _lastSeen = null;
-                yield return _waitLost;
+                lastSeen = null;
+                yield return waitLost;
                 isDetectPlayer = false;
                 patroling = true;
                 yield return null;
@@ -173,8 +173,8 @@ public class SimpleEnemy : Behaviour, ICanTakeDamage
             }
 
             // The log names what the eye sees when it first sees it, not once a frame.
-            var seenAgain = hit.Collider == _lastSeen;
-            _lastSeen = hit.Collider;
+            var seenAgain = hit.Collider == lastSeen;
+            lastSeen = hit.Collider;
             if (!seenAgain) Log.Info("Hit object: " + hit.GameObject!.Name + ", Layer: " + LayerMask.LayerToName(hit.GameObject.Layer));
             if (hit.Collider!.CompareTag("PlayerHit"))
             {
@@ -183,7 +183,7 @@ public class SimpleEnemy : Behaviour, ICanTakeDamage
                 if (!seenAgain) Log.Info("Player detected at distance: " + hit.Distance.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 if (Time.GameTime > lastShoot + fireRate)
                 {
-                    yield return _waitAim;
+                    yield return waitAim;
                     if (Exists(anim)) anim.SetTrigger("shoot");
                     lastShoot = Time.GameTime;
                 }
@@ -193,6 +193,7 @@ public class SimpleEnemy : Behaviour, ICanTakeDamage
     }
 
     /// <summary>Animation event of the shot: the bullet leaves the gun.</summary>
+    [CalledByName]
     public void Shoot()
     {
         if (Exists(bulletPrefab))
@@ -204,12 +205,15 @@ public class SimpleEnemy : Behaviour, ICanTakeDamage
     }
 
     /// <summary>Animation event of the walk.</summary>
+    [CalledByName]
     public void PlayFootstep() => EnemySounds.PlayFootstep(_footStepSound, _audioSource);
 
+    [CalledByName]
     public void StartShooting()
     {
     }
 
+    [CalledByName]
     public void StopShooting()
     {
     }
@@ -224,7 +228,7 @@ public class SimpleEnemy : Behaviour, ICanTakeDamage
         StopAllCoroutines();
         isDead = true;
         SoundManager.PlaySfx(soundDie);
-        if (Exists(_feedback)) _feedback.Play();
+        if (Exists(feedback)) feedback.Play();
         // The body no longer collides: nothing invisible stays behind while it falls over.
         if (Exists(characterController)) Destroy(characterController);
         Destroy(GameObject, 5f);

@@ -12,7 +12,7 @@ public class SimpleFlyingEnemy : TriggerEvent
     public AudioClip? showUpSound;
     public AudioClip? destroySound;
 
-    [NonSerialized] private bool _burst;
+    [NonSerialized] private bool burst;
 
     protected override void Awake()
     {
@@ -25,8 +25,8 @@ public class SimpleFlyingEnemy : TriggerEvent
     public override void OnContactPlayer()
     {
         // A trigger and a capsule contact in one frame burst it once.
-        if (_burst) return;
-        _burst = true;
+        if (burst) return;
+        burst = true;
         SoundManager.PlaySfx(destroySound);
         if (Exists(destroyFX)) Instantiate(destroyFX, Transform.Position, Quaternion.Identity);
         Destroy(GameObject);

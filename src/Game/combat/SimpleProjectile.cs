@@ -15,7 +15,7 @@ public class SimpleProjectile : Projectile, ICanTakeDamage
     public float soundHitNothingVolume = 0.5f;
     [NonSerialized] private bool isDestroy;
 
-    [NonSerialized] private readonly Collider[] _radar = new Collider[8];
+    [NonSerialized] private readonly Collider[] radar = new Collider[8];
 
     public bool IsEnded => isDestroy;
 
@@ -64,18 +64,18 @@ public class SimpleProjectile : Projectile, ICanTakeDamage
     {
         var p = Transform.Position;
         var centre = new Vector2(p.X, p.Y) + Direction * radarRadius;
-        var count = Physics.OverlapCircleNonAlloc(centre, radarRadius, _radar, LayerCollision);
+        var count = Physics.OverlapCircleNonAlloc(centre, radarRadius, radar, LayerCollision);
         var platform = LayerMask.NameToLayer("Platform");
         for (var i = 0; i < count; i++)
         {
-            var c = _radar[i];
+            var c = radar[i];
             if (!Exists(c) || c.GameObject.Layer == platform) continue;
             if (c.GameObject.TryGetComponent<SimpleProjectile>(out var other) && other.Owner == Owner) continue;
             isDetect = true;
             target = c.Transform;
             break;
         }
-        Array.Clear(_radar, 0, count);
+        Array.Clear(radar, 0, count);
     }
 
     private void Home(float dt)

@@ -134,7 +134,7 @@ public class GameManager : Behaviour
             yield break;
         }
 
-        var melee = player.GetComponent<MeleeAttack>();
+        var melee = player.meleeAttack;
         var hadBat = Exists(melee) && melee.weaponAvailable;
         var hadGun = player.handGun;
 
@@ -153,8 +153,7 @@ public class GameManager : Behaviour
         }
         if (hadGun)
         {
-            var gun = player.GetComponent<RangeAttack>();
-            if (Exists(gun)) gun.SetWeaponAvailable(true);
+            if (Exists(player.rangeAttack)) player.rangeAttack.SetWeaponAvailable(true);
         }
         ResetSpawnCheckpoints();
         gameState = GameState.Playing;

@@ -12,7 +12,7 @@ public class ItemBat : TriggerEvent
         if (isCollected) return;
         isCollected = true;
         var player = PlayerController.Instance;
-        var melee = Exists(player) ? player.GetComponent<MeleeAttack>() : null;
+        var melee = Exists(player) ? player.meleeAttack : null;
         if (Exists(melee))
         {
             melee.weaponAvailable = true;
@@ -20,7 +20,7 @@ public class ItemBat : TriggerEvent
         }
         SoundManager.PlaySfx(sound);
         if (Exists(collectedFX)) Instantiate(collectedFX, Transform.Position, Quaternion.Identity);
-        var gun = Exists(player) ? player.GetComponent<RangeAttack>() : null;
+        var gun = Exists(player) ? player.rangeAttack : null;
         if (Exists(gun) && gun.isWeaponShowing()) gun.ShowWeapon(false);
         Destroy(GameObject);
     }

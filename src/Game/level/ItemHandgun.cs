@@ -12,14 +12,14 @@ public class ItemHandgun : TriggerEvent
         if (isCollected) return;
         isCollected = true;
         var player = PlayerController.Instance;
-        var gun = Exists(player) ? player.GetComponent<RangeAttack>() : null;
+        var gun = Exists(player) ? player.rangeAttack : null;
         if (Exists(gun)) gun.SetWeaponAvailable(true);
         if (Exists(player)) player.handGun = true;
         var controls = ControllerInput.Instance;
         if (Exists(controls) && Exists(controls.btnShoot)) controls.btnShoot.SetActive(true);
         SoundManager.PlaySfx(sound);
         if (Exists(collectedFX)) Instantiate(collectedFX, Transform.Position, Quaternion.Identity);
-        var melee = Exists(player) ? player.GetComponent<MeleeAttack>() : null;
+        var melee = Exists(player) ? player.meleeAttack : null;
         if (Exists(melee) && melee.isWeaponShowing()) melee.ShowWeapon(false);
         Destroy(GameObject);
     }

@@ -26,8 +26,6 @@ public partial class PlayerController
     private static readonly int SwingDirectionId = Animator.StringToHash("swingDirection");
     private static readonly int DoubleJumpId = Animator.StringToHash("doubleJump");
     private static readonly int TripleJumpId = Animator.StringToHash("tripleJump");
-    private static readonly int DieGetShootId = Animator.StringToHash("die-getshoot");
-
     /// <summary>The animation parameters of the modes the player has, then the hard-fall test.</summary>
     private void HandleAnimation()
     {
@@ -62,13 +60,6 @@ public partial class PlayerController
     /// <summary>Called by animation events of the walking and running clips.</summary>
     [CalledByName]
     public void FootStep() => SoundManager.PlaySfx(soundFootStep, soundFootStepVolume);
-
-    /// <summary>The searchlight's shot: the player stops taking commands; gravity still acts.</summary>
-    public void GetShoot()
-    {
-        isPlaying = false;
-        if (Exists(anim)) anim.SetTrigger(DieGetShootId);
-    }
 
     /// <summary>The player loses hearts only through the health system and dies only through <see cref="Die"/>.</summary>
     public void TakeDamage(int damage, Vector2 force, GameObject instigator, Vector3 hitPoint)

@@ -17,13 +17,13 @@ public partial class PlayerController
 
     public void MoveLeft()
     {
-        if (!isPlaying) return;
+        if (!isPlaying || IsShooting) return;
         input.X = -1f;
     }
 
     public void MoveRight()
     {
-        if (!isPlaying) return;
+        if (!isPlaying || IsShooting) return;
         input.X = 1f;
     }
 
@@ -79,30 +79,6 @@ public partial class PlayerController
         // Swing points, draggable objects and wall buttons answer this command when they exist.
         if (IgnoreControllerInput()) return;
         _ = active;
-    }
-
-    /// <summary>Fires the handgun; refused (the refusal sign shows) where the player cannot shoot.</summary>
-    public void RangeAttack()
-    {
-        if (!isPlaying) return;
-        if (AttackRefused())
-        {
-            if (Exists(unableObject)) unableObject.SetActive(true);
-            return;
-        }
-        // Without a handgun on the player nothing fires.
-    }
-
-    /// <summary>Swings the melee weapon; refused (the refusal sign shows) where the player cannot swing.</summary>
-    public void MeleeAttack()
-    {
-        if (!isPlaying) return;
-        if (AttackRefused())
-        {
-            if (Exists(unableObject)) unableObject.SetActive(true);
-            return;
-        }
-        // Without a melee weapon on the player nothing swings.
     }
 
     private bool AttackRefused() => IgnoreControllerInput() || PlayerState == PlayerState.Windy;

@@ -123,6 +123,7 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
         if (Exists(ControllerInput.Instance)) ControllerInput.Instance.allowJump = true;
         if (Exists(playerCheckWater)) playerCheckWater.isUnderWater = false;
         if (Exists(unableObject)) unableObject.SetActive(false);
+        StartParametersOfWeapons();
     }
 
     // ---- the per-frame step ---------------------------------------------------------------------

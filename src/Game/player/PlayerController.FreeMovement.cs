@@ -25,7 +25,7 @@ public partial class PlayerController
         CheckWallSliding(dt);
         CheckEnemyAhead();
         HoldAboveWindFloor();
-        if (!isPlaying || isDead || mode == MovementMode.LetGoOfWall) velocity.X = 0f;
+        if (!isPlaying || isDead || mode == MovementMode.LetGoOfWall || IsShooting) velocity.X = 0f;
         MoveCapsule(dt);
     }
 

@@ -19,25 +19,25 @@ public class HitFeedback : Behaviour
     public AudioClip? sound;
     public float soundVolume = 0.6f;
 
-    [NonSerialized] private MeshRenderer[] _parts = [];
-    [NonSerialized] private Color[] _emission = [];
-    [NonSerialized] private float _flashLeft;
+    [NonSerialized] private MeshRenderer[] parts = [];
+    [NonSerialized] private Color[] emission = [];
+    [NonSerialized] private float flashLeft;
 
     protected override void Awake()
     {
         var root = Exists(model) ? model.GameObject : GameObject;
-        _parts = root.GetComponentsInChildren<MeshRenderer>(true);
-        _emission = new Color[_parts.Length];
-        for (var i = 0; i < _parts.Length; i++) _emission[i] = _parts[i].Material.emission;
+        parts = root.GetComponentsInChildren<MeshRenderer>(true);
+        emission = new Color[parts.Length];
+        for (var i = 0; i < parts.Length; i++) emission[i] = parts[i].Material.emission;
     }
 
     public void Play()
     {
-        _flashLeft = flashTime;
-        for (var i = 0; i < _parts.Length; i++)
+        flashLeft = flashTime;
+        for (var i = 0; i < parts.Length; i++)
         {
-            if (!Exists(_parts[i])) continue;
-            var m = _parts[i].Material;
+            if (!Exists(parts[i])) continue;
+            var m = parts[i].Material;
             m.emission = flashColor * flashIntensity;
         }
         if (Exists(particles)) particles.Emit(particleCount);
@@ -46,12 +46,12 @@ public class HitFeedback : Behaviour
 
     protected override void Update()
     {
-        if (_flashLeft <= 0f) return;
-        _flashLeft -= Time.DeltaTime;
-        if (_flashLeft > 0f) return;
-        for (var i = 0; i < _parts.Length; i++)
+        if (flashLeft <= 0f) return;
+        flashLeft -= Time.DeltaTime;
+        if (flashLeft > 0f) return;
+        for (var i = 0; i < parts.Length; i++)
         {
-            if (Exists(_parts[i])) _parts[i].Material.emission = _emission[i];
+            if (Exists(parts[i])) parts[i].Material.emission = emission[i];
         }
     }
 }
