@@ -14,6 +14,9 @@ public sealed class AnimationEvent
     public int intParameter;
     public string stringParameter = "";
 
+    /// <summary>Where content wrote the event's function (for the named-call check); unknown for events made in code.</summary>
+    [NonSerialized] internal ContentSpot Source;
+
     public AnimationEvent()
     {
     }

@@ -79,6 +79,19 @@ public sealed partial class Animator
         }
     }
 
+    /// <summary>True when a behaviour of <paramref name="type"/> receives the animation event <paramref name="function"/>.</summary>
+    internal static bool CanReceiveEvent(Type type, string function)
+    {
+        foreach (var m in MethodCache.Find(type, function))
+        {
+            // Parameterless methods that return something go through the by-name call.
+            if (m.Parameter is null) return true;
+            if (m.Method.ReturnType != typeof(void)) continue;
+            if (m.Parameter == typeof(float) || m.Parameter == typeof(int) || m.Parameter == typeof(string) || m.Parameter == typeof(AnimationEvent)) return true;
+        }
+        return false;
+    }
+
     private EventReceiver[] ReceiversOf(string function)
     {
         RefreshComponentCaches();

@@ -78,7 +78,10 @@ public sealed class ContentLibrary : ISceneSource
     public IReadOnlyList<ContentError> CheckScene(string name)
     {
         var problems = new ContentProblems();
-        BuildScene(name, new Scene(name, -1), problems);
+        var scene = new Scene(name, -1);
+        BuildScene(name, scene, problems);
+        // Only checked here, not on load: an event without a receiver is an error in the log when it fires.
+        NamedCallChecks.CheckAnimationEvents(this, scene.RootObjects, $"scene \"{name}\"", problems);
         return problems.Errors;
     }
 
@@ -86,7 +89,11 @@ public sealed class ContentLibrary : ISceneSource
     public IReadOnlyList<ContentError> CheckPrefab(string id)
     {
         var entry = LoadPrefab(id);
-        return entry.Errors;
+        if (entry.Root is null) return entry.Errors;
+        var problems = new ContentProblems();
+        problems.AddRange(entry.Errors);
+        NamedCallChecks.CheckAnimationEvents(this, [entry.Root], $"prefab \"{id}\"", problems);
+        return problems.Errors;
     }
 
     /// <summary>Loads every asset file and returns the problems, including files whose kind no asset type claims.</summary>

@@ -16,6 +16,7 @@ internal sealed class ContentMember
         Name = field.Name;
         Type = field.FieldType;
         IsContentFile = field.IsDefined(typeof(ContentFileAttribute));
+        MethodName = field.GetCustomAttribute<MethodNameAttribute>();
     }
 
     private ContentMember(PropertyInfo property)
@@ -32,6 +33,9 @@ internal sealed class ContentMember
 
     /// <summary>A string naming a plain file below content/ that must exist.</summary>
     public bool IsContentFile { get; }
+
+    /// <summary>Set on a string field that names a method called by name (checked once the file's references are resolved).</summary>
+    public MethodNameAttribute? MethodName { get; }
 
     public void Set(object target, object? value)
     {

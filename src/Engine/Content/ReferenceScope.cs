@@ -13,6 +13,8 @@ internal sealed class ReferenceScope
     private readonly Dictionary<string, GameObject> _ids = new(StringComparer.Ordinal);
     private readonly List<PendingReference> _pending = [];
     private readonly List<(EventCall Call, YamlNode Node, BindContext Context)> _eventCalls = [];
+    // Keyed by component and field, so a prefab instance's override replaces the prefab's own check.
+    private readonly Dictionary<(Component, string), (ContentMember Member, YamlNode Node, BindContext Context)> _methodNames = [];
     private Dictionary<string, List<GameObject>>? _rootsByName;
 
     /// <summary>The prefab's root in a prefab file; null in a scene file.</summary>
@@ -32,6 +34,9 @@ internal sealed class ReferenceScope
 
     public void CheckLater(EventCall call, YamlNode node, BindContext context) => _eventCalls.Add((call, node, context));
 
+    public void CheckLater(Component owner, ContentMember methodName, YamlNode node, BindContext context) =>
+        _methodNames[(owner, methodName.Name)] = (methodName, node, context);
+
     /// <summary>Resolves every collected reference (errors go to each reference's file), then checks stored event calls.</summary>
     public void ResolveAll()
     {
@@ -41,8 +46,10 @@ internal sealed class ReferenceScope
             if (value is not null) p.Set(value);
         }
         _pending.Clear();
-        foreach (var (call, node, ctx) in _eventCalls) CheckEventCall(call, node, ctx);
+        foreach (var (call, node, ctx) in _eventCalls) NamedCallChecks.CheckEventCall(call, node, ctx);
         _eventCalls.Clear();
+        foreach (var ((owner, _), (member, node, ctx)) in _methodNames) NamedCallChecks.CheckMethodNameField(owner, member, node, ctx);
+        _methodNames.Clear();
     }
 
     private object? Resolve(YamlScalarNode node, Type type, BindContext ctx)
@@ -152,46 +159,6 @@ internal sealed class ReferenceScope
                 Collect(c, p + "/", paths);
             }
         }
-    }
-
-    private static void CheckEventCall(EventCall call, YamlNode node, BindContext ctx)
-    {
-        if (!EngineObject.Exists(call.target)) return;
-        if (call.method.Length == 0)
-        {
-            ctx.Error(node, "This event call has no method: add \"method: Name\".");
-            return;
-        }
-        var names = new List<string>();
-        if (HasMethod(call.target, call.method, names)) return;
-        if (call.target is GameObject go)
-        {
-            foreach (var c in go.Components)
-            {
-                if (c is Behaviour && HasMethod(c, call.method, names)) return;
-            }
-        }
-        ctx.Error(node, $"\"{call.target.Name}\" has no method \"{call.method}\" to call by name (on the object or its behaviours){WhyNotFound(call.target, call.method)}." + Names.Hint(call.method, names));
-    }
-
-    /// <summary>The first reason a same-named method of the target or its behaviours does not count, or "".</summary>
-    private static string WhyNotFound(EngineObject target, string method)
-    {
-        var why = MethodCache.WhyNotFound(target.GetType(), method);
-        if (why.Length > 0 || target is not GameObject go) return why;
-        foreach (var c in go.Components)
-        {
-            why = MethodCache.WhyNotFound(c.GetType(), method);
-            if (why.Length > 0) return why;
-        }
-        return "";
-    }
-
-    private static bool HasMethod(object target, string method, List<string> names)
-    {
-        if (MethodCache.Find(target.GetType(), method).Length > 0) return true;
-        names.AddRange(MethodCache.MarkedNames(target.GetType()));
-        return false;
     }
 
     private readonly record struct PendingReference(YamlScalarNode Node, Type Type, Action<object?> Set, BindContext Context);

@@ -35,6 +35,30 @@ internal static class ValueBinder
                 SetMember(member, target, value, valueNode, ctx);
             }
         }
+        if (ctx.Scope is not null && target is Component component) CheckMethodNamesLater(component, members, fields, ctx);
+    }
+
+    /// <summary>
+    /// Method names in content fields are checked once references resolve, when the file set the name or its
+    /// receivers: at the name when it is written, else at the receivers.
+    /// </summary>
+    private static void CheckMethodNamesLater(Component component, Dictionary<string, ContentMember> members, YamlMappingNode fields, BindContext ctx)
+    {
+        foreach (var member in members.Values)
+        {
+            if (member.MethodName is not { } named) continue;
+            var node = ValueOf(fields, member.Name) ?? (named.Receivers is { } receivers ? ValueOf(fields, receivers) : null);
+            if (node is not null) ctx.Scope!.CheckLater(component, member, node, ctx);
+        }
+    }
+
+    private static YamlNode? ValueOf(YamlMappingNode map, string key)
+    {
+        foreach (var (k, v) in map.Children)
+        {
+            if (k is YamlScalarNode { Value: { } name } && name == key) return v;
+        }
+        return null;
     }
 
     private static void SetMember(ContentMember member, object target, object? value, YamlNode node, BindContext ctx)
@@ -468,6 +492,8 @@ internal static class ValueBinder
         var before = ctx.Problems.Count;
         BindMembers(instance, map, ctx, allowReferences && !type.IsValueType);
         if (instance is EventCall call) ctx.Scope?.CheckLater(call, node, ctx);
+        // Clips are assets: their events are checked where an animator plays them, so each keeps its place.
+        if (instance is AnimationEvent e) e.Source = ContentSpot.Of(ctx.File, ValueOf(map, nameof(AnimationEvent.function)) ?? map);
         value = instance;
         return ctx.Problems.Count == before;
     }

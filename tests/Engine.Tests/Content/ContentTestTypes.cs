@@ -141,3 +141,28 @@ internal sealed class Palette : Asset
 {
     public Color[] colors = [];
 }
+
+/// <summary>Names methods in its fields: a message sent to its targets, and one it invokes on itself.</summary>
+internal sealed class Sender : Behaviour
+{
+    [MethodName(nameof(targets))]
+    public string message = "";
+
+    public GameObject[] targets = [];
+
+    [MethodName]
+    public string later = "";
+
+    [CalledByName]
+    public void Ready()
+    {
+    }
+}
+
+/// <summary>Has a public method by a receiver's name that is not meant to be called by name.</summary>
+internal sealed class Bystander : Behaviour
+{
+    public void Hit()
+    {
+    }
+}
