@@ -13,6 +13,7 @@ public class ButtonPushAction : Behaviour
     public GameObject? targetObject;
 
     /// <summary>Name of the message sent.</summary>
+    [MethodName(nameof(targetObject))]
     public string callEventMessage = "Action";
 
     /// <summary>From the click sound to the message, s.</summary>

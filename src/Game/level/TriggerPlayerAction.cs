@@ -6,6 +6,7 @@ public class TriggerPlayerAction : Behaviour
     public GameObject? targetObj;
 
     /// <summary>Name of the message; the target must have it (a missing one is an error in the log).</summary>
+    [MethodName(nameof(targetObj))]
     public string action = "action";
 
     protected override void OnTriggerEnter(Collider other)
