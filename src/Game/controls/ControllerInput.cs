@@ -162,6 +162,7 @@ public class ControllerInput : Behaviour
     [CalledByName]
     public void Jump()
     {
+        if (PressesStart()) return;
         if (allowJump && Exists(PlayerController.Instance)) PlayerController.Instance.Jump(-1f);
     }
 
@@ -174,6 +175,7 @@ public class ControllerInput : Behaviour
     [CalledByName]
     public void ActionBegin()
     {
+        if (PressesStart()) return;
         if (Exists(PlayerController.Instance)) PlayerController.Instance.Action(true);
     }
 
@@ -247,6 +249,14 @@ public class ControllerInput : Behaviour
     }
 
     // ---- helpers ------------------------------------------------------------------------------------
+
+    // While the start overlay holds the level, jump and action are its start button.
+    private static bool PressesStart()
+    {
+        if (!FirstTimeGameManager.HoldsGame) return false;
+        FirstTimeGameManager.Instance!.StartGame();
+        return true;
+    }
 
     // The player, while the game is being played.
     private static bool PlayingPlayer([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PlayerController? player)

@@ -4,7 +4,9 @@ namespace Homeward.Game;
 
 /// <summary>
 /// The start overlay of a level: shown until the player presses start once per run of the game
-/// ("IsFirstTimePlaying", cleared by the resetter), with the in-level controls hidden meanwhile.
+/// ("IsFirstTimePlaying", cleared by the resetter), with the in-level controls hidden meanwhile. While it
+/// is up it holds the game: the level waits (<see cref="GameState.Waiting"/>) until start is pressed, by
+/// its button, Enter, or the jump and action commands that the controls hand over (<see cref="HoldsGame"/>).
 /// </summary>
 public class FirstTimeGameManager : Behaviour
 {
@@ -23,7 +25,29 @@ public class FirstTimeGameManager : Behaviour
 
     private const float FadeSeconds = 2f;
 
+    // Enter presses start; the jump and action keys reach it through the controls, which own them.
+    private const string StartKeys = """
+    {
+        "name": "StartOverlay",
+        "maps": [
+            {
+              "name": "StartOverlay",
+              "actions": [ { "name": "Start", "type": "Button" } ],
+              "bindings": [
+                { "path": "<Keyboard>/enter", "action": "Start" },
+                { "path": "<Keyboard>/numpadEnter", "action": "Start" }
+              ]
+            }
+        ]
+    }
+    """;
+
     [NonSerialized] private Coroutine? fade;
+    [NonSerialized] private bool holding;
+    [NonSerialized] private InputActionAsset? startKeys;
+
+    /// <summary>True while the overlay waits for start: nothing but start may act on the level.</summary>
+    public static bool HoldsGame => Exists(Instance) && Instance.holding;
 
     protected override void Awake()
     {
@@ -33,13 +57,38 @@ public class FirstTimeGameManager : Behaviour
             return;
         }
         Instance = this;
+        // Decided before any Start, so the game manager's first state already knows it.
+        holding = menuUI && !Passed;
+        startKeys = InputActionAsset.FromJson(StartKeys);
+        startKeys.FindAction("StartOverlay/Start", throwIfNotFound: true)!.started += OnStartKey;
     }
+
+    protected override void OnEnable() => startKeys?.Enable();
+
+    protected override void OnDisable() => startKeys?.Disable();
+
+    protected override void OnDestroy()
+    {
+        startKeys?.Dispose();
+        if (Instance == this) Instance = null;
+    }
+
+    private bool Passed => PrefsExtensions.GetBool(IsFirstTimePlaying, false) || forceFirstTime;
 
     protected override void Start()
     {
         var passed = PrefsExtensions.GetBool(IsFirstTimePlaying, false);
         SetGameplayUIVisible(passed || forceFirstTime);
         Log.Info(passed ? "True" : "False");
+    }
+
+    protected override void Update()
+    {
+        // A level that moved on without the start (a scripted finish, a death) takes the overlay away
+        // rather than leaving it over its own screens.
+        if (!holding) return;
+        var game = GameManager.Instance;
+        if (Exists(game) && game.gameState != GameState.Waiting) Release();
     }
 
     public void SetGameplayUIVisible(bool visible)
@@ -60,15 +109,26 @@ public class FirstTimeGameManager : Behaviour
     public void StartGame()
     {
         SoundManager.Click();
-        if (Exists(menuUI)) menuUI.SetActive(false);
-        if (Exists(gamePlayUI))
-        {
-            gamePlayUI.blocksRaycasts = true;
-            gamePlayUI.interactable = true;
-            if (fade is not null) StopCoroutine(fade);
-            fade = StartCoroutine(FadeIn(gamePlayUI));
-        }
+        Release();
         PrefsExtensions.SetBool(IsFirstTimePlaying, true);
+        var game = GameManager.Instance;
+        if (Exists(game) && game.gameState == GameState.Waiting) game.SetGameState(GameState.Playing);
+    }
+
+    private void Release()
+    {
+        holding = false;
+        if (Exists(menuUI)) menuUI.SetActive(false);
+        if (!Exists(gamePlayUI)) return;
+        gamePlayUI.blocksRaycasts = true;
+        gamePlayUI.interactable = true;
+        if (fade is not null) StopCoroutine(fade);
+        fade = StartCoroutine(FadeIn(gamePlayUI));
+    }
+
+    private void OnStartKey(InputAction.CallbackContext context)
+    {
+        if (holding) StartGame();
     }
 
     private IEnumerator FadeIn(CanvasGroup group)

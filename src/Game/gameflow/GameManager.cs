@@ -75,7 +75,8 @@ public class GameManager : Behaviour
     protected override void Start()
     {
         Screen.SleepTimeout = Screen.NeverSleep;
-        gameState = GameState.Playing;
+        // The start overlay holds the level until start is pressed.
+        gameState = FirstTimeGameManager.HoldsGame ? GameState.Waiting : GameState.Playing;
         SoundManager.PlayGameMusic();
     }
 

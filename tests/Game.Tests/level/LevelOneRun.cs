@@ -5,7 +5,7 @@ namespace Homeward.Game.Tests.level;
 
 /// <summary>
 /// The shipped "Level 1" and the scripted run through it that the shipped replay was recorded from:
-/// run with a double tap, jump the blocks, air-jump the pit and the tall step, bounce on the spring,
+/// start with the jump key, run with a double tap, jump the blocks, air-jump the pit and the tall step, bounce on the spring,
 /// air-jump onto the plateau, let the jump pad launch, jump again in the jump zone, reach the flag.
 /// </summary>
 internal static class LevelOneRun
@@ -38,6 +38,9 @@ internal static class LevelOneRun
         }
 
         h.RunFrames(10);
+        // The "Ready?" overlay holds the level: the jump key presses its START.
+        h.Tap("PlayerControl/B").RunFrames(5);
+        if (GameManager.Instance!.gameState != GameState.Playing) throw new InvalidOperationException("the jump key did not start the level");
         // A double tap of right runs.
         h.Press("PlayerControl/D Right").RunFrames(3).Release("PlayerControl/D Right").RunFrames(4).Press("PlayerControl/D Right").RunFrames(2);
         Until(() => p.Transform.Position.X > 5.8f, "the low block");

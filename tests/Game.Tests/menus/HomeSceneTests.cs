@@ -155,9 +155,10 @@ public sealed class HomeSceneTests : IDisposable
         Assert.True(_h.RunUntil(() => _h.ActiveScene.Name == "Level 1", 10));
         Assert.Equal(1, GlobalValue.levelPlaying);
         _h.RunFrames(2);
-        Assert.Equal(GameState.Playing, GameManager.Instance!.gameState);
+        Assert.Equal(GameState.Waiting, GameManager.Instance!.gameState);
 
         _h.Click("GameFlow/UI/StartOverlay/Start");
+        Assert.Equal(GameState.Playing, GameManager.Instance!.gameState);
         _h.Click("GameFlow/UI/HUD/PauseButton");
         Assert.Equal(0f, Time.TimeScale);
         _h.Click("GameFlow/UI/PauseScreen/Panel/Home");
