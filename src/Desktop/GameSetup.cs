@@ -41,6 +41,17 @@ public static class GameSetup
             Homeward.Game.GlobalValue.levelPlaying = level;
     }
 
+    /// <summary>
+    /// <c>--mute</c> starts the game with its own sound and music switches off, so the menus show what the
+    /// player hears and switching either on brings it back.
+    /// </summary>
+    public static void StartSound(bool mute)
+    {
+        if (!mute) return;
+        Homeward.Game.GlobalValue.isSound = false;
+        Homeward.Game.GlobalValue.isMusic = false;
+    }
+
     public const string LogFileName = "homeward.log";
 
     /// <summary>

@@ -9,8 +9,9 @@ namespace Homeward.Desktop.Audio;
 /// Plays the engine's audio on the sound device. Each frame it mirrors <see cref="AudioSystem.Voices"/>:
 /// new voices start (sounds for one-shots, streams for music and loops), voices that left the list stop,
 /// and volume, pitch and pause follow the sources. When no device opens this is a silent backend: nothing
-/// is played, nothing fails, and the engine still records every play. <c>--mute</c> sets the device's
-/// master volume to zero. Closing the device (which joins its playback thread, and never returns when the
+/// is played, nothing fails, and the engine still records every play. <c>--mute</c> is the game's own
+/// switches (<see cref="GameSetup.StartSound"/>), not the device's volume, so the player can switch it back.
+/// Closing the device (which joins its playback thread, and never returns when the
 /// sound server went away) runs on a thread of its own for at most <see cref="CloseTimeout"/>, so quitting
 /// always ends; music that stops being consumed for <see cref="StallSeconds"/> means the device was lost,
 /// and the game goes on silently.
@@ -47,8 +48,6 @@ public sealed class AudioOutput : IWindowLayer
     /// <summary>A device is open and playing; false = the silent backend.</summary>
     public bool DeviceReady { get; private set; }
 
-    public bool Muted { get; private set; }
-
     /// <summary>Voices playing (or waiting for their samples) on the device now.</summary>
     public int DeviceVoices => _live.Count;
 
@@ -67,13 +66,12 @@ public sealed class AudioOutput : IWindowLayer
     {
         _ownsDevice = _device.Open();
         DeviceReady = _device.IsReady;
-        Muted = options.Mute;
         if (!DeviceReady)
         {
             Log.Warning("audio: no sound device could be opened; the game plays silently");
             return;
         }
-        _device.Configure(StreamBufferFrames, Muted ? 0f : 1f);
+        _device.Configure(StreamBufferFrames, 1f);
         _lastProgress = _clock.Elapsed.TotalSeconds;
     }
 

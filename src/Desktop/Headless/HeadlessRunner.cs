@@ -55,6 +55,7 @@ public static class HeadlessRunner
             if (replay is not null)
             {
                 GameSetup.OpeningScene(options.Scene ?? replay.Scene);
+                GameSetup.StartSound(options.Mute);
                 player = ReplayPlayer.Start(runtime, replay, options.Scene);
                 if (player is null) return 1;
             }
@@ -67,6 +68,7 @@ public static class HeadlessRunner
                     return 1;
                 }
                 GameSetup.OpeningScene(scene);
+            GameSetup.StartSound(options.Mute);
                 if (!runtime.LoadScene(scene)) return 1;
             }
             var recorder = options.RecordFile is not null ? new ReplayRecorder(runtime) : null;

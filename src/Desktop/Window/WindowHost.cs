@@ -118,6 +118,7 @@ public static class WindowHost
             layers.AddRange(WindowLayers.Create(options));
             foreach (var layer in layers) layer.Open(options);
             GameSetup.OpeningScene(scene);
+            GameSetup.StartSound(options.Mute);
             ReplayPlayer? player = null;
             bool loaded;
             if (replay is not null)

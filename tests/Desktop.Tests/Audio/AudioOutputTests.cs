@@ -169,14 +169,14 @@ public class AudioOutputTests
     }
 
     [PulseAudioFact]
-    public void Mute_silences_the_device_while_the_game_plays_on()
+    public void Mute_leaves_the_device_at_full_volume_for_the_game_switches_to_turn_back_on()
     {
         using var sink = PulseNullSink.Start();
         using var h = Speaker();
         var source = h.Get<AudioSource>("Speaker");
         using var output = new AudioOutput();
         output.Open(LaunchOptions.Parse(["--mute"]));
-        Assert.True(output.DeviceReady && output.Muted);
+        Assert.True(output.DeviceReady);
         sink.Record();
         source.clip = Tone(1f);
         source.Play();
@@ -185,7 +185,7 @@ public class AudioOutputTests
         Assert.True(source.IsPlaying);
         Assert.Single(h.Sounds);
         Assert.True(captured.Length > 44100 / 4, $"the sink's monitor delivered {captured.Length} samples; parec: {sink.RecorderLog}");
-        Assert.True(Rms(captured) < 0.001f, $"muted, the sink still heard RMS {Rms(captured)}");
+        Assert.True(Rms(captured) > 0.02f, $"with --mute a source the game plays was silenced by the device (RMS {Rms(captured)})");
     }
 
     private static float Rms(float[] s)
