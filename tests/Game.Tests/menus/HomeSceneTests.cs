@@ -146,6 +146,27 @@ public sealed class HomeSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_reset_button_clicks_wipes_the_progress_and_reloads_home_once_the_click_has_sounded()
+    {
+        Home(levelHighest: 4);
+        OpenMap();
+        var clicks = _h.Sounds.Count(s => s.ClipId == "sounds/ui_click");
+        var home = _h.ActiveScene;
+        _h.Click("Canvas/Map/ResetData");
+        Assert.Equal(clicks + 1, _h.Sounds.Count(s => s.ClipId == "sounds/ui_click"));
+        Assert.False(_h.Runtime.Prefs.HasKey("LevelHighest"));
+
+        var click = _h.Sounds.Last(s => s.ClipId == "sounds/ui_click");
+        _h.RunSeconds(click.Clip.Length * 0.5);
+        Assert.Same(home, _h.ActiveScene);
+        Assert.True(click.Source.IsPlaying, "the reload cut the click");
+        Assert.True(_h.RunUntil(() => _h.ActiveScene != home, 30));
+        Assert.Equal("HomeScene", _h.ActiveScene.Name);
+        Assert.Equal(1, GlobalValue.LevelHighest);
+        Assert.Empty(_h.Errors);
+    }
+
+    [Fact]
     public void Choosing_an_open_level_plays_it_and_the_level_menu_brings_the_player_home()
     {
         Home();
