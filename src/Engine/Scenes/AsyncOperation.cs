@@ -17,6 +17,11 @@ public sealed class AsyncOperation
     /// <summary>Raised once the scene has become active.</summary>
     public event Action<AsyncOperation>? Completed;
 
+    /// <summary>True when the scene could not be built (the errors are in the log); the operation never completes.</summary>
+    public bool IsFailed { get; private set; }
+
+    internal void Fail() => IsFailed = true;
+
     internal Scene? Prepared { get; set; }
 
     internal void Complete()

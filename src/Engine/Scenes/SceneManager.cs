@@ -10,6 +10,14 @@ public static class SceneManager
 
     internal static void RaiseSceneLoaded(Scene scene) => SceneLoaded?.Invoke(scene);
 
+    /// <summary>
+    /// Raised at the end of the frame in which a requested switch (sync or async) failed to build its
+    /// scene (content errors, already in the log); the current scene stays.
+    /// </summary>
+    public static event Action<string>? SceneLoadFailed;
+
+    internal static void RaiseSceneLoadFailed(string name) => SceneLoadFailed?.Invoke(name);
+
     public static Scene GetActiveScene() => R.ActiveScene;
 
     public static int SceneCountInBuildSettings => R.BuildList.Count;

@@ -59,6 +59,8 @@ internal sealed class SceneRegistry
                 if (op.Prepared is null)
                 {
                     _pending = null;
+                    op.Fail();
+                    SceneManager.RaiseSceneLoadFailed(p.Name);
                     return;
                 }
                 op.Progress = 0.9f;
@@ -73,6 +75,7 @@ internal sealed class SceneRegistry
         _pending = null;
         var scene = BuildScene(p.Name);
         if (scene is not null) Activate(scene);
+        else SceneManager.RaiseSceneLoadFailed(p.Name);
     }
 
     /// <summary>Loads a scene right now (hosts, tests); false when it does not exist or has content errors.</summary>

@@ -66,6 +66,32 @@ public class SceneTests
         Assert.Equal("Two", SceneManager.GetActiveScene().Name);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scene_that_fails_to_build_is_reported_as_a_failed_load_and_the_current_scene_stays(bool async)
+    {
+        var scenes = Scenes().Add("Broken", _ => throw new ContentError("content/scenes/Broken.scene.yaml", 3, 5, "unknown field \"sped\""));
+        using var h = new Harness(scenes).Load("One");
+        var failed = new List<string>();
+        void OnFailed(string name) => failed.Add(name);
+        SceneManager.SceneLoadFailed += OnFailed;
+        try
+        {
+            var op = async ? SceneManager.LoadSceneAsync("Broken") : null;
+            if (!async) Assert.True(SceneManager.LoadScene("Broken"));
+            h.RunFrames(3);
+            Assert.Equal(["Broken"], failed);
+            Assert.Equal("One", SceneManager.GetActiveScene().Name);
+            Assert.Contains(h.Errors, e => e.Contains("sped", StringComparison.Ordinal));
+            if (op is not null) Assert.True(op.IsFailed && !op.IsDone);
+        }
+        finally
+        {
+            SceneManager.SceneLoadFailed -= OnFailed;
+        }
+    }
+
     [Fact]
     public void Load_by_build_index_and_find_first_of_type()
     {
