@@ -5,6 +5,7 @@ namespace Homeward.Game;
 /// <summary>Wipes every saved value and reloads the scene, so every read sees its default again (a UI button calls <see cref="Reset"/>).</summary>
 public class ResetData : Behaviour
 {
+    [CalledByName]
     public void Reset()
     {
         Prefs.DeleteAll();
@@ -21,10 +22,10 @@ public class ResetData : Behaviour
     private void HoldForTheClick(AsyncOperation reload)
     {
         var manager = SoundManager.Instance;
-        var click = manager ? manager!.soundClick : null;
-        if (!click || !GlobalValue.isSound) return;
+        var click = Exists(manager) ? manager.soundClick : null;
+        if (!Exists(click) || !GlobalValue.isSound) return;
         reload.AllowSceneActivation = false;
-        StartCoroutine(ActivateAfter(reload, click!.Length));
+        StartCoroutine(ActivateAfter(reload, click.Length));
     }
 
     private static IEnumerator ActivateAfter(AsyncOperation reload, float seconds)
