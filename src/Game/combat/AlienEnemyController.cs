@@ -30,7 +30,7 @@ public class AlienEnemyController : Behaviour
     [NonSerialized] public float _nextTimeToShoot;
     [NonSerialized] public float distanceToPlayer;
     [NonSerialized] private CharacterController? controller;
-    [NonSerialized] private Animator? _animator;
+    [NonSerialized] private Animator? animator;
     [NonSerialized] public Vector3 velocity;
     public Transform? _firePoint;
     public Transform? _playerDetecter;
@@ -46,7 +46,7 @@ public class AlienEnemyController : Behaviour
     protected override void Awake()
     {
         controller = GetComponent<CharacterController>();
-        _animator = GetComponent<Animator>();
+        animator = GetComponent<Animator>();
         onPlayerDeath = DestroyEnemy;
     }
 
@@ -130,7 +130,7 @@ public class AlienEnemyController : Behaviour
 
     private void SetRunning(bool running)
     {
-        if (Exists(_animator)) _animator.SetBool("Running", running);
+        if (Exists(animator)) animator.SetBool("Running", running);
     }
 
     public void ShootAtPlayer()
@@ -139,12 +139,12 @@ public class AlienEnemyController : Behaviour
         SetRunning(false);
         if (Time.GameTime >= _nextTimeToShoot)
         {
-            if (Exists(_animator)) _animator.SetTrigger("Shoot");
+            if (Exists(animator)) animator.SetTrigger("Shoot");
             _nextTimeToShoot = Time.GameTime + _shootRate;
         }
-        else if (Exists(_animator))
+        else if (Exists(animator))
         {
-            _animator.SetBool("Reload", true);
+            animator.SetBool("Reload", true);
         }
     }
 

@@ -33,7 +33,7 @@ public class ProjectileMover : Behaviour
     public AudioClip? hitSoundPlayer;
     public AudioClip? hitSoundEnemy;
     [NonSerialized] private bool startChecker;
-    [NonSerialized] private Transform? _target;
+    [NonSerialized] private Transform? target;
 
     /// <summary>On impact, switch the bullet off instead of destroying it.</summary>
     public bool notDestroy;
@@ -66,9 +66,9 @@ public class ProjectileMover : Behaviour
     {
         var player = PlayerController.Instance;
         if (!Exists(player)) return Transform.Forward;
-        _target = Exists(player._playerTransform) ? player._playerTransform : player.Transform;
+        target = Exists(player._playerTransform) ? player._playerTransform : player.Transform;
         var me = Transform.Position;
-        var aim = _target.Position;
+        var aim = target.Position;
         var t = speed > 0f ? Vector3.Distance(me, aim) / speed : 0f;
         aim.X += player.velocity.X * t;
         // Two shots in three scatter a little; the third aims exactly.

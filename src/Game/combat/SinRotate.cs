@@ -41,7 +41,7 @@ public class SinRotate : Behaviour
 
     public float maxSoundDistance = 10f;
     [NonSerialized] public bool _isSoundPlayed;
-    [NonSerialized] private Tween _fadeTween;
+    [NonSerialized] private Tween fadeTween;
 
     private const float HumVolume = 0.35f;
     private const float HumFade = 3f;
@@ -133,13 +133,13 @@ public class SinRotate : Behaviour
 
     private void FadeHum(float to, float seconds)
     {
-        _fadeTween.Kill();
+        fadeTween.Kill();
         if (!Exists(_audioSource)) return;
         if (seconds <= 0f)
         {
             _audioSource.volume = to;
             return;
         }
-        _fadeTween = Tweens.To(_audioSource, static s => s.volume, static (s, v) => s.volume = v, to, seconds);
+        fadeTween = Tweens.To(_audioSource, static s => s.volume, static (s, v) => s.volume = v, to, seconds);
     }
 }

@@ -10,14 +10,14 @@ public class AutoDestroy : Behaviour
 
     public float destroyAfterTime = 3f;
 
-    [NonSerialized] private readonly WaitForSeconds _wait = new(0f);
+    [NonSerialized] private readonly WaitForSeconds wait = new(0f);
 
     protected override void OnEnable() => StartCoroutine(DisableCo());
 
     private IEnumerator DisableCo()
     {
-        _wait.Seconds = destroyAfterTime;
-        yield return _wait;
+        wait.Seconds = destroyAfterTime;
+        yield return wait;
         if (onlyDisactive) GameObject.SetActive(false);
         else Destroy(GameObject);
     }

@@ -75,14 +75,14 @@ public class Block : Behaviour, ICanTakeDamage
         if (Treasure.Length > 0)
         {
             var pick = Treasure[Random.Range(0, Treasure.Length)];
-            if (pick)
+            if (Exists(pick))
             {
-                SpawnTreasure(pick!);
+                SpawnTreasure(pick);
                 released = true;
             }
         }
         CheckEnemiesOnTop();
-        if (anim) anim!.SetTrigger("hit");
+        if (Exists(anim)) anim.SetTrigger("hit");
 
         currentHitLeft -= 1;
         if (currentHitLeft > 0)
@@ -95,12 +95,12 @@ public class Block : Behaviour, ICanTakeDamage
         var here = Transform.Position;
         if (blockTyle == BlockTyle.Rocky)
         {
-            if (rockyBock) Instantiate(rockyBock!, here, Quaternion.Identity);
+            if (Exists(rockyBock)) Instantiate(rockyBock, here, Quaternion.Identity);
         }
         else
         {
             if (!released) SoundManager.PlaySfx(soundDestroy, soundDestroyVolume);
-            if (DestroyEffect) Instantiate(DestroyEffect!, here, Quaternion.Identity);
+            if (Exists(DestroyEffect)) Instantiate(DestroyEffect, here, Quaternion.Identity);
         }
         Destroy(GameObject);
     }
@@ -119,7 +119,7 @@ public class Block : Behaviour, ICanTakeDamage
     public void CheckEnemiesOnTop()
     {
         var box = GetComponent<BoxCollider>();
-        var halfExtents = box ? box!.size : Vector3.One;
+        var halfExtents = Exists(box) ? box.size : Vector3.One;
         foreach (var hit in Physics.BoxCastAll(Transform.Position, halfExtents, Vector3.UnitY, Quaternion.Identity, 1f, enemiesLayer, QueryTriggerInteraction.Ignore))
         {
             if (!hit.Collider) continue;

@@ -30,14 +30,14 @@ public class ButtonPushAction : Behaviour
 
     protected override void Update()
     {
-        if (!tutorialInfor) return;
+        if (!Exists(tutorialInfor)) return;
         var game = GameManager.Instance;
-        if (!game || game!.gameState != GameState.Playing) return;
+        if (!Exists(game) || game.gameState != GameState.Playing) return;
         var player = PlayerController.Instance;
-        var sensor = player ? player!.GetComponent<PlayerCheckPushButtonObject>() : null;
-        if (!player || !sensor) return;
-        var here = sensor!.currentButtonObject == this;
-        if (tutorialInfor!.ActiveSelf != here) tutorialInfor.SetActive(here);
+        var sensor = Exists(player) ? player.GetComponent<PlayerCheckPushButtonObject>() : null;
+        if (!Exists(player) || !Exists(sensor)) return;
+        var here = sensor.currentButtonObject == this;
+        if (tutorialInfor.ActiveSelf != here) tutorialInfor.SetActive(here);
     }
 
     /// <summary>The player pressed the button. A press while a run is going starts another one.</summary>
@@ -46,12 +46,12 @@ public class ButtonPushAction : Behaviour
     private IEnumerator ActionCo()
     {
         var player = PlayerController.Instance;
-        if (player) player!.ForcePlayerStanding(true);
+        if (Exists(player)) player.ForcePlayerStanding(true);
         yield return new WaitForSeconds(delaySoundClick);
         SoundManager.PlaySfx(sound);
         yield return new WaitForSeconds(delayCall);
         player = PlayerController.Instance;
-        if (player) player!.ForcePlayerStanding(false);
-        if (targetObject) targetObject!.SendMessage(callEventMessage, null, SendMessageOptions.DontRequireReceiver);
+        if (Exists(player)) player.ForcePlayerStanding(false);
+        if (Exists(targetObject)) targetObject.SendMessage(callEventMessage, null, SendMessageOptions.DontRequireReceiver);
     }
 }

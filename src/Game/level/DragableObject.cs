@@ -24,8 +24,8 @@ public class DragableObject : Behaviour
 
     private const float movementThreshold = 0.01f;
 
-    [NonSerialized] private readonly WaitForSeconds _waitCheck = new(0.1f);
-    [NonSerialized] private readonly WaitForSeconds _waitSettle = new(1f);
+    [NonSerialized] private readonly WaitForSeconds waitCheck = new(0.1f);
+    [NonSerialized] private readonly WaitForSeconds waitSettle = new(1f);
 
     protected override void Awake()
     {
@@ -43,7 +43,7 @@ public class DragableObject : Behaviour
 
     private IEnumerator WaitAndSetKinematic()
     {
-        yield return _waitSettle;
+        yield return waitSettle;
         SetKinematic(true);
     }
 
@@ -51,7 +51,7 @@ public class DragableObject : Behaviour
     {
         while (true)
         {
-            yield return _waitCheck;
+            yield return waitCheck;
             isDragable = HasGround();
             if (isDragable) continue;
             rig!.isKinematic = false;
@@ -66,7 +66,7 @@ public class DragableObject : Behaviour
     {
         foreach (var hit in Physics.RaycastAll(Transform.Position, -Vector3.UnitY, checkGroundDistance, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
         {
-            if (hit.Collider && hit.Collider!.AttachedRigidbody != rig) return true;
+            if (Exists(hit.Collider) && hit.Collider.AttachedRigidbody != rig) return true;
         }
         return false;
     }
@@ -74,7 +74,7 @@ public class DragableObject : Behaviour
     protected override void Update()
     {
         var sensor = PlayerCheckDragableObject.Instance;
-        var dragged = sensor && sensor!.isGrabbingTheDragableObject && sensor.detectedDragableObject == this;
+        var dragged = Exists(sensor) && sensor.isGrabbingTheDragableObject && sensor.detectedDragableObject == this;
         if (dragged && Vector3.Distance(Transform.Position, lastPosition) > movementThreshold) StartAudio();
         else StopAudio();
         lastPosition = Transform.Position;
@@ -100,16 +100,16 @@ public class DragableObject : Behaviour
 
     public void StartAudio()
     {
-        if (isPlayingAudio || !_audioSource) return;
+        if (isPlayingAudio || !Exists(_audioSource)) return;
         isPlayingAudio = true;
-        _audioSource!.Play();
+        _audioSource.Play();
     }
 
     public void StopAudio()
     {
         if (!isPlayingAudio) return;
         isPlayingAudio = false;
-        if (_audioSource) _audioSource!.Stop();
+        if (Exists(_audioSource)) _audioSource.Stop();
     }
 
     private void SetKinematic(bool kinematic)

@@ -11,13 +11,13 @@ internal static class FreshCopy
     /// <summary>A sleeping copy of <paramref name="original"/> at its position with <paramref name="rotation"/>.</summary>
     public static GameObject Take(GameObject original, Quaternion rotation)
     {
-        if (!holder)
+        if (!EngineObject.Exists(holder))
         {
             holder = new GameObject("Fresh Copies");
             holder.SetActive(false);
         }
         // Made under an inactive holder, the copy does not wake until it is swapped in.
-        var copy = EngineObject.Instantiate(original, original.Transform.Position, rotation, holder!.Transform);
+        var copy = EngineObject.Instantiate(original, original.Transform.Position, rotation, holder.Transform);
         copy.Name = original.Name;
         return copy;
     }
@@ -25,11 +25,10 @@ internal static class FreshCopy
     /// <summary>Wakes <paramref name="copy"/> where <paramref name="original"/> lives and destroys the original.</summary>
     public static void SwapIn(GameObject original, GameObject? copy)
     {
-        if (copy)
+        if (EngineObject.Exists(copy))
         {
-            var c = copy!;
-            c.Transform.SetParent(original.Transform.Parent);
-            c.SetActive(true);
+            copy.Transform.SetParent(original.Transform.Parent);
+            copy.SetActive(true);
         }
         EngineObject.Destroy(original);
     }

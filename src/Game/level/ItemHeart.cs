@@ -9,11 +9,11 @@ public class ItemHeart : Pickup
     protected override void Collect()
     {
         var health = HealthSystem.Instance;
-        if (health) health!.AddLife();
+        if (Exists(health)) health.AddLife();
         var player = PlayerController.Instance;
-        if (collectedFX && player)
+        if (Exists(collectedFX) && Exists(player))
         {
-            Instantiate(collectedFX!, player!.Transform.Position, collectedFX!.Transform.Rotation);
+            Instantiate(collectedFX, player.Transform.Position, collectedFX.Transform.Rotation);
             SoundManager.PlaySfx(sound, 0.5f);
         }
         Destroy(GameObject);

@@ -8,7 +8,7 @@ public class ItemJetpack : Pickup
         SpawnEffect();
         SoundManager.PlaySfx(sound);
         var player = PlayerController.Instance;
-        if (player) player!.ActiveJetpack(true);
+        if (Exists(player)) player.ActiveJetpack(true);
         GameObject.SetActive(false);
     }
 }

@@ -16,8 +16,8 @@ public class ObjectActiveTriggerHelper : Behaviour
         // The targets become part of this object, so the copy hides and restores them too.
         foreach (var t in target)
         {
-            if (!t) continue;
-            t!.SetActive(false);
+            if (!Exists(t)) continue;
+            t.SetActive(false);
             t.Transform.SetParent(Transform);
         }
     }
@@ -35,7 +35,7 @@ public class ObjectActiveTriggerHelper : Behaviour
         isWorked = true;
         foreach (var t in target)
         {
-            if (t) t!.SetActive(true);
+            if (Exists(t)) t.SetActive(true);
         }
     }
 

@@ -6,13 +6,13 @@ public class ParentHelper : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var player = PlayerController.Instance;
-        if (player && other.GameObject == player!.GameObject) player.Transform.SetParent(Transform);
+        if (Exists(player) && other.GameObject == player.GameObject) player.Transform.SetParent(Transform);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         var player = PlayerController.Instance;
         // Leaving also frees the player from any other parent (an elevator).
-        if (player && other.GameObject == player!.GameObject) player.Transform.SetParent(null);
+        if (Exists(player) && other.GameObject == player.GameObject) player.Transform.SetParent(null);
     }
 }

@@ -24,7 +24,7 @@ public abstract class Pickup : TriggerEvent
     /// <summary>Spawns the effect (when set) at the pickup's position with no rotation.</summary>
     protected void SpawnEffect()
     {
-        if (collectedFX) Instantiate(collectedFX!, Transform.Position, Quaternion.Identity);
+        if (Exists(collectedFX)) Instantiate(collectedFX, Transform.Position, Quaternion.Identity);
     }
 
     /// <summary>The effect, the sound, and the pickup leaves the scene.</summary>

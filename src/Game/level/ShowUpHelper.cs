@@ -52,8 +52,8 @@ public class ShowUpHelper : Behaviour
             return;
         }
         var player = PlayerController.Instance;
-        if (!player) return;
-        var a = player!.Transform.Position;
+        if (!Exists(player)) return;
+        var a = player.Transform.Position;
         var b = Transform.Position;
         if (Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) > detectPlayerDistance) return;
         isActived = true;

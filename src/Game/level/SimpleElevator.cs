@@ -64,12 +64,12 @@ public class SimpleElevator : Behaviour, IPlayerSpawnCheckpoint
     {
         movingA2B = !movingA2B;
         isMoving = true;
-        if (audioSource) audioSource!.Play();
+        if (Exists(audioSource)) audioSource.Play();
     }
 
     protected override void FixedUpdate()
     {
-        if (meshRenderer) meshRenderer!.Material.emission = isMoving ? colorActive : colorIdle;
+        if (Exists(meshRenderer)) meshRenderer.Material.emission = isMoving ? colorActive : colorIdle;
         if (isMoving)
         {
             var target = movingA2B ? PosB : PosA;
@@ -79,11 +79,11 @@ public class SimpleElevator : Behaviour, IPlayerSpawnCheckpoint
             {
                 Transform.Position = target;
                 isMoving = false;
-                if (audioSource) audioSource!.Stop();
+                if (Exists(audioSource)) audioSource.Stop();
                 if (forcePlayerStandWhenMoving) HoldPlayer(false);
             }
         }
-        if (audioSource) audioSource!.volume = isMoving ? soundVolume : 0f;
+        if (Exists(audioSource)) audioSource.volume = isMoving ? soundVolume : 0f;
     }
 
     public void OnPlayerRespawnCheckpoint()
@@ -91,13 +91,13 @@ public class SimpleElevator : Behaviour, IPlayerSpawnCheckpoint
         CancelInvoke(nameof(ActiveCo));
         // A player who died riding would otherwise stay held, and be carried back down with the car.
         var player = PlayerController.Instance;
-        if (player && player!.Transform.Parent == Transform) HoldPlayer(false);
+        if (Exists(player) && player.Transform.Parent == Transform) HoldPlayer(false);
         isMoving = false;
         movingA2B = false;
         Transform.Position = PosA;
-        if (audioSource)
+        if (Exists(audioSource))
         {
-            audioSource!.Stop();
+            audioSource.Stop();
             audioSource.volume = 0f;
         }
     }
@@ -106,8 +106,8 @@ public class SimpleElevator : Behaviour, IPlayerSpawnCheckpoint
     private void HoldPlayer(bool hold)
     {
         var player = PlayerController.Instance;
-        if (!player) return;
-        player!.ForcePlayerStanding(hold);
+        if (!Exists(player)) return;
+        player.ForcePlayerStanding(hold);
         player.Transform.SetParent(hold ? Transform : null);
     }
 }

@@ -95,9 +95,9 @@ public class SmartRotationObject : Behaviour, ICanTakeDamage
         }
         line.startWidth = lineWidth;
         line.endWidth = lineWidth;
-        if (lineMat)
+        if (Exists(lineMat))
         {
-            line.startColor = lineMat!.color;
+            line.startColor = lineMat.color;
             line.endColor = lineMat.color;
         }
         if (startAction == StartRotate.AutoRotate) Work(startDirection);
@@ -128,11 +128,11 @@ public class SmartRotationObject : Behaviour, ICanTakeDamage
     protected override void Update()
     {
         if (!isWorking) return;
-        if (drawLine && objectLocalWaypoints.Count >= 2 && lineRen)
+        if (drawLine && objectLocalWaypoints.Count >= 2 && Exists(lineRen))
         {
             for (var i = 0; i < objectLocalWaypoints.Count; i++)
             {
-                if (objectLocalWaypoints[i]) lineRen!.SetPosition(i, objectLocalWaypoints[i].Position + new Vector3(0f, 0f, offsetLineZ));
+                if (objectLocalWaypoints[i]) lineRen.SetPosition(i, objectLocalWaypoints[i].Position + new Vector3(0f, 0f, offsetLineZ));
             }
         }
 

@@ -12,12 +12,12 @@ public class TriggerPlayerAction : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var player = PlayerController.Instance;
-        if (!player || other.GameObject != player!.GameObject) return;
-        if (!targetObj)
+        if (!Exists(player) || other.GameObject != player.GameObject) return;
+        if (!Exists(targetObj))
         {
             Log.Error("TriggerPlayerAction: " + GameObject.Name + " has no target for \"" + action + "\".");
             return;
         }
-        targetObj!.SendMessage(action, null, SendMessageOptions.RequireReceiver);
+        targetObj.SendMessage(action, null, SendMessageOptions.RequireReceiver);
     }
 }

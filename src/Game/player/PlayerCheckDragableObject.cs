@@ -48,10 +48,10 @@ public class PlayerCheckDragableObject : Behaviour
     protected override void Update()
     {
         if (isGrabbingTheDragableObject) return;
-        var facing = player && !player!.isFacingRight ? -Vector3.UnitX : Vector3.UnitX;
+        var facing = Exists(player) && !player.isFacingRight ? -Vector3.UnitX : Vector3.UnitX;
         detectedDragableObject = null;
         if (!Physics.Raycast(Transform.Position + Vector3.UnitY, facing, out hit, distanceDetect, mask, QueryTriggerInteraction.Ignore)) return;
         var crate = hit.Collider!.GetComponentInParent<DragableObject>();
-        if (crate && crate!.isDragable) detectedDragableObject = crate;
+        if (Exists(crate) && crate.isDragable) detectedDragableObject = crate;
     }
 }

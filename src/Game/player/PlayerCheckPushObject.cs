@@ -20,7 +20,7 @@ public class PlayerCheckPushObject : Behaviour
 
     protected override void Update()
     {
-        var radius = capsule ? capsule!.radius : 0.4f;
+        var radius = Exists(capsule) ? capsule.radius : 0.4f;
         if (!Physics.Raycast(Transform.Position + new Vector3(0f, 0.5f, 0f), Transform.Forward, out hitObject, radius + 0.3f, layerAsPushObject, QueryTriggerInteraction.Ignore))
         {
             currentPushObject = null;
@@ -39,8 +39,8 @@ public class PlayerCheckPushObject : Behaviour
     /// <summary>Pushes the touched body with (velocity.x, 0, velocity.z) × <see cref="applyForce"/>.</summary>
     public void TryPushObject(Vector3 velocity)
     {
-        if (!currentPushObject) return;
-        var body = currentPushObject!.GetComponent<Rigidbody>();
-        if (body) body!.AddForce(new Vector3(velocity.X * applyForce, 0f, velocity.Z * applyForce));
+        if (!Exists(currentPushObject)) return;
+        var body = currentPushObject.GetComponent<Rigidbody>();
+        if (Exists(body)) body.AddForce(new Vector3(velocity.X * applyForce, 0f, velocity.Z * applyForce));
     }
 }

@@ -33,8 +33,8 @@ public class PlayerDetectMovingPlatform : Behaviour
 
     protected override void OnControllerColliderHit(ControllerColliderHit hit)
     {
-        if (!hit.Collider) return;
-        var node = hit.Collider!.Transform;
+        if (!Exists(hit.Collider)) return;
+        var node = hit.Collider.Transform;
         if (hit.MoveDirection.Y < -0.9f && hit.Normal.Y > 0.41f)
         {
             if (node == activePlatform) return;
@@ -48,18 +48,18 @@ public class PlayerDetectMovingPlatform : Behaviour
 
     protected override void Update()
     {
-        if (!controller) return;
-        if (player && !player!.isGrounded && ++airborneFrames >= FramesToLeave) activePlatform = null;
-        else if (player && player!.isGrounded) airborneFrames = 0;
+        if (!Exists(controller)) return;
+        if (Exists(player) && !player.isGrounded && ++airborneFrames >= FramesToLeave) activePlatform = null;
+        else if (Exists(player) && player.isGrounded) airborneFrames = 0;
 
-        if (activePlatform)
+        if (Exists(activePlatform))
         {
-            var platform = activePlatform!;
+            var platform = activePlatform;
             var p = platform.TransformPoint(activeLocalPlatformPoint);
             moveDirection = p - activeGlobalPlatformPoint;
             // Every displacement counts: skipping small ones would let a slow platform slide from under the feet.
             // A player held as the platform's child already moves with it.
-            if (moveDirection.LengthSquared() > 1e-12f && !Transform.IsChildOf(platform)) controller!.Move(moveDirection);
+            if (moveDirection.LengthSquared() > 1e-12f && !Transform.IsChildOf(platform)) controller.Move(moveDirection);
             if (!activePlatform) return;
             FollowTurn(platform);
             Anchor();
@@ -68,7 +68,7 @@ public class PlayerDetectMovingPlatform : Behaviour
         if (moveDirection.Length() > 0.01f)
         {
             moveDirection *= 1f - Mathf.Clamp01(Time.DeltaTime);
-            controller!.Move(moveDirection);
+            controller.Move(moveDirection);
         }
     }
 
