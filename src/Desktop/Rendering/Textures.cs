@@ -63,12 +63,9 @@ internal sealed class Textures : IDisposable
         return t;
     }
 
-    private static string? Resolve(string path)
-    {
-        if (Path.IsPathRooted(path)) return File.Exists(path) ? path : null;
-        if (ContentRoot is { } root && File.Exists(Path.Combine(root, path))) return Path.Combine(root, path);
-        return File.Exists(path) ? Path.GetFullPath(path) : null;
-    }
+    /// <summary>The file below the content folder; nothing outside it is ever opened (absolute paths and "../" included).</summary>
+    private static string? Resolve(string path) =>
+        ContentRoot is { } root && ContentLibrary.ResolveInside(root, path) is { } full && File.Exists(full) ? full : null;
 
     /// <summary>The nearest "content" folder above the program (the repository layout) or beside it.</summary>
     private static string? FindContentRoot()

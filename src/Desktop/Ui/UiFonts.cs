@@ -19,6 +19,8 @@ internal sealed class UiFonts : IDisposable
     private readonly Dictionary<(string Family, FontStyle Style, int Size), Entry> _fonts = [];
     private readonly Dictionary<(string Family, FontStyle Style), string?> _paths = [];
     private readonly HashSet<string> _warned = [];
+    private readonly HashSet<string> _checked = [];
+    private readonly HashSet<string> _broken = [];
     private readonly List<(string, FontStyle, int)> _evict = [];
     private int _frame;
 
@@ -62,7 +64,12 @@ internal sealed class UiFonts : IDisposable
     private Entry Load(string family, FontStyle style, int pixelSize)
     {
         var path = Resolve(family, style);
-        if (path is not null)
+        if (path is not null && _checked.Add(path) && FontFileCheck.Problem(path) is { } problem)
+        {
+            Homeward.Engine.Log.Warning($"Font file \"{path}\" is damaged ({problem}); texts use the built-in font.");
+            _broken.Add(path);
+        }
+        if (path is not null && !_broken.Contains(path))
         {
             var font = Raylib.LoadFontEx(path, pixelSize, s_codepoints, s_codepoints.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
@@ -72,6 +79,7 @@ internal sealed class UiFonts : IDisposable
             }
         }
         var name = string.IsNullOrEmpty(family) ? DefaultFamily : family;
+        if (path is not null && _broken.Contains(path)) _warned.Add(name);
         if (_warned.Add(name)) Homeward.Engine.Log.Warning($"Font \"{name}\" was not found; texts use the built-in font.");
         return new Entry { Font = Raylib.GetFontDefault(), Owned = false };
     }
@@ -83,7 +91,8 @@ internal sealed class UiFonts : IDisposable
         string? found = null;
         if (family.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || family.Contains('/'))
         {
-            found = File.Exists(family) ? family : ContentPaths.Find(family);
+            // Font files come from the content folder only: content never opens anything else on the machine.
+            found = ContentPaths.Find(family);
         }
         else
         {

@@ -240,9 +240,14 @@ public class AudioClip : Asset
         }
     }
 
-    /// <summary>Resolves a file name from a recipe: absolute as it is, otherwise below <see cref="ContentRoot"/>.</summary>
-    protected static string ResolveContentPath(string file) =>
-        Path.IsPathRooted(file) ? file : Path.Combine(ContentRoot, file);
+    /// <summary>Loads a file a recipe names below <see cref="ContentRoot"/>; a path that leads outside that folder is refused, never opened.</summary>
+    protected bool LoadContentFile(string file)
+    {
+        if (ContentLibrary.ResolveInside(ContentRoot, file) is { } path) return LoadFile(path);
+        Log.Error($"Sound file \"{file}\" leads outside the content folder; it was not opened.");
+        _state = AudioClipLoadState.Failed;
+        return false;
+    }
 
     private static string FindContentRoot()
     {

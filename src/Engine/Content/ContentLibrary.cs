@@ -153,6 +153,37 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>The absolute path of a file below the content folder ("sounds/jump.wav").</summary>
     public string FullPath(string relative) => Path.GetFullPath(Path.Combine(Root, relative));
 
+    /// <summary>
+    /// The absolute path of <paramref name="relative"/> below <paramref name="root"/>, or null when it is
+    /// absolute or leads out of the folder ("../../etc/passwd", or through a link that points outside).
+    /// Content names files relative to its folder and may never reach anything else on the machine.
+    /// </summary>
+    public static string? ResolveInside(string root, string relative)
+    {
+        if (string.IsNullOrEmpty(relative) || Path.IsPathRooted(relative) || relative.Contains('\0')) return null;
+        var top = Path.GetFullPath(root);
+        var full = Path.GetFullPath(Path.Combine(top, relative));
+        if (!IsBelow(top, full)) return null;
+        var file = new FileInfo(full);
+        if (file.LinkTarget is null) return full;
+        try
+        {
+            // A link inside the folder must not lead out of it either.
+            var target = file.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+            return target is null || IsBelow(top, target) ? full : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsBelow(string top, string full)
+    {
+        var prefix = top.EndsWith(Path.DirectorySeparatorChar) ? top : top + Path.DirectorySeparatorChar;
+        return full.StartsWith(prefix, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+    }
+
     // ---- scenes ----
 
     private void BuildScene(string name, Scene scene, ContentProblems problems)
@@ -419,6 +450,8 @@ public sealed class ContentLibrary : ISceneSource
         if (_parsed.TryGetValue(rel, out var cached)) return cached;
         try
         {
+            // A file far beyond any content's size is refused before it is read into memory.
+            if (new FileInfo(FullPath(rel)).Length > YamlFiles.MaxFileBytes) throw YamlFiles.TooLarge(Label(rel));
             var node = YamlFiles.Parse(File.ReadAllText(FullPath(rel)), Label(rel));
             _parsed[rel] = node;
             return node;
@@ -429,7 +462,7 @@ public sealed class ContentLibrary : ISceneSource
             problems.Add(e);
             return null;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             var error = new ContentError(Label(rel), 1, 1, $"The file couldn't be read: {e.Message}");
             _parseErrors[rel] = error;

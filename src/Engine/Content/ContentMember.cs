@@ -15,7 +15,7 @@ internal sealed class ContentMember
         _field = field;
         Name = field.Name;
         Type = field.FieldType;
-        IsContentFile = field.IsDefined(typeof(ContentFileAttribute));
+        FileKind = KindOf(field.GetCustomAttribute<ContentFileAttribute>());
         MethodName = field.GetCustomAttribute<MethodNameAttribute>();
     }
 
@@ -24,15 +24,18 @@ internal sealed class ContentMember
         _property = property;
         Name = property.Name;
         Type = property.PropertyType;
-        IsContentFile = property.IsDefined(typeof(ContentFileAttribute));
+        FileKind = KindOf(property.GetCustomAttribute<ContentFileAttribute>());
     }
 
     public string Name { get; }
 
     public Type Type { get; }
 
-    /// <summary>A string naming a plain file below content/ that must exist.</summary>
-    public bool IsContentFile { get; }
+    /// <summary>A string naming a plain file below content/ that must exist (or, for fonts, a family name).</summary>
+    public ContentFileKind FileKind { get; }
+
+    private static ContentFileKind KindOf(ContentFileAttribute? a) =>
+        a is null ? ContentFileKind.None : a.OrFamilyName ? ContentFileKind.FileOrFamily : ContentFileKind.File;
 
     /// <summary>Set on a string field that names a method called by name (checked once the file's references are resolved).</summary>
     public MethodNameAttribute? MethodName { get; }

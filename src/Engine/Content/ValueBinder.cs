@@ -30,7 +30,7 @@ internal static class ValueBinder
                 continue;
             }
             Action<object?>? later = allowReferences ? v => SetMember(member, target, v, valueNode, ctx) : null;
-            if (TryConvert(valueNode, member.Type, ctx, later, out var value, member.IsContentFile))
+            if (TryConvert(valueNode, member.Type, ctx, later, out var value, member.FileKind))
             {
                 SetMember(member, target, value, valueNode, ctx);
             }
@@ -81,7 +81,7 @@ internal static class ValueBinder
     /// Converts <paramref name="node"/> to <paramref name="type"/>. References to scene objects are resolved
     /// later through <paramref name="later"/> (null where references can't be kept); the immediate value is then null.
     /// </summary>
-    public static bool TryConvert(YamlNode node, Type type, BindContext ctx, Action<object?>? later, out object? value, bool isContentFile = false)
+    public static bool TryConvert(YamlNode node, Type type, BindContext ctx, Action<object?>? later, out object? value, ContentFileKind fileKind = ContentFileKind.None)
     {
         value = null;
         if (type == typeof(string) && node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: null or "" })
@@ -101,7 +101,7 @@ internal static class ValueBinder
         if (type == typeof(string))
         {
             if (!Scalar(node, ctx, "a text", out var s)) return false;
-            if (isContentFile && !CheckFile(s, node, ctx)) return false;
+            if (fileKind != ContentFileKind.None && !CheckFile(s, node, ctx, fileKind == ContentFileKind.FileOrFamily)) return false;
             value = s;
             return true;
         }
@@ -130,7 +130,14 @@ internal static class ValueBinder
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
         {
             if (!Number(node, ctx, out var d)) return false;
-            value = System.Convert.ChangeType(d, type, CultureInfo.InvariantCulture);
+            try
+            {
+                value = System.Convert.ChangeType(d, type, CultureInfo.InvariantCulture);
+            }
+            catch (OverflowException)
+            {
+                return Fail(node, ctx, $"{d.ToString(CultureInfo.InvariantCulture)} is too large for a {type.Name} field.");
+            }
             return true;
         }
         if (type.IsEnum) return ConvertEnum(node, type, ctx, out value);
@@ -190,8 +197,10 @@ internal static class ValueBinder
     {
         d = 0;
         if (!Scalar(node, ctx, "a number", out var s)) return false;
-        if (double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out d)) return true;
-        return Fail(node, ctx, $"\"{s}\" is not a number (write it like 2 or -0.5).");
+        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out d)) return Fail(node, ctx, $"\"{s}\" is not a number (write it like 2 or -0.5).");
+        // NaN, the infinities and numbers past the float range (1e400 reads as infinity) make colliders, emitters and loops blow up.
+        if (double.IsFinite(d) && Math.Abs(d) <= float.MaxValue) return true;
+        return Fail(node, ctx, $"{s} is not a finite number in range (at most ±3.4e38); give an ordinary number.");
     }
 
     private static string Describe(Type t)
@@ -208,9 +217,16 @@ internal static class ValueBinder
         return $"a {t.Name}";
     }
 
-    private static bool CheckFile(string relative, YamlNode node, BindContext ctx)
+    private static bool CheckFile(string relative, YamlNode node, BindContext ctx, bool familyNames)
     {
-        if (relative.Length == 0 || File.Exists(ctx.Library.FullPath(relative))) return true;
+        if (relative.Length == 0) return true;
+        // A bare name (no folder, no extension) is an installed font family, not a file.
+        if (familyNames && relative.IndexOfAny(['/', '\\', '.']) < 0) return true;
+        if (ContentLibrary.ResolveInside(ctx.Library.Root, relative) is null)
+        {
+            return Fail(node, ctx, $"\"{relative}\" leads outside the content folder; name files relative to it, like \"sounds/jump.wav\".");
+        }
+        if (File.Exists(ctx.Library.FullPath(relative))) return true;
         var dir = Path.GetDirectoryName(ctx.Library.FullPath(relative));
         var near = new List<string>();
         if (dir is not null && Directory.Exists(dir))
@@ -471,7 +487,11 @@ internal static class ValueBinder
         else if (text is "true" or "True") value = true;
         else if (text is "false" or "False") value = false;
         else if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) value = i;
-        else if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) value = f;
+        else if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+        {
+            if (!float.IsFinite(f)) return Fail(node, ctx, $"{text} is not a finite number in range; give an ordinary number, or quote it to pass a text.");
+            value = f;
+        }
         else value = text;
         return true;
     }

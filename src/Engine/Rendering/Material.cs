@@ -16,7 +16,7 @@ public sealed class Material : Asset
     public Color emission = Color.Black;
     public float emissionIntensity = 1f;
     /// <summary>Image file (PNG), relative to the content folder or absolute; empty = none.</summary>
-    public string texture = "";
+    [ContentFile] public string texture = "";
     /// <summary>Repeats of the texture across the mesh's uv range.</summary>
     public Vector2 tiling = Vector2.One;
     /// <summary>Strength of the highlight, 0–1.</summary>

@@ -143,6 +143,8 @@ public sealed class ParticleSystem : Behaviour
                 for (var i = 0; i < burstCount && _count < _particles.Length; i++) Spawn();
             }
             _emitDebt += emissionRate * dt;
+            // No step emits more than the pool holds (a huge or broken rate would otherwise loop for ever).
+            if (!(_emitDebt <= _particles.Length)) _emitDebt = _particles.Length;
             while (_emitDebt >= 1f)
             {
                 _emitDebt -= 1f;

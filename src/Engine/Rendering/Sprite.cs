@@ -7,7 +7,7 @@ namespace Homeward.Engine;
 public sealed class Sprite : Asset
 {
     /// <summary>Image file (PNG), relative to the content folder or absolute.</summary>
-    public string texture = "";
+    [ContentFile] public string texture = "";
     /// <summary>The rectangle in pixels from the image's top left; width or height 0 = the whole image.</summary>
     public float x;
     public float y;

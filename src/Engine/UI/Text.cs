@@ -11,7 +11,7 @@ public sealed class Text : Graphic
     /// <summary>Font size in canvas units (the height of a line before line spacing).</summary>
     public float fontSize = 24f;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
-    public string font = "";
+    [ContentFile(OrFamilyName = true)] public string font = "";
     public FontStyle fontStyle = FontStyle.Normal;
     /// <summary>Breaks lines at spaces to fit the rectangle's width ('\n' always breaks).</summary>
     public bool wrap = true;

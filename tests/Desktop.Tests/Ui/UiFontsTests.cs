@@ -11,7 +11,6 @@ public class UiFontsTests
     [InlineData("", FontStyle.Normal, "DejaVuSans.ttf")]
     [InlineData("", FontStyle.Bold, "DejaVuSans-Bold.ttf")]
     [InlineData("DejaVuSansCondensed", FontStyle.Normal, "DejaVuSansCondensed.ttf")]
-    [InlineData("/usr/share/fonts/truetype/dejavu/DejaVuSerif.ttf", FontStyle.Normal, "DejaVuSerif.ttf")]
     public void Families_and_paths_resolve_to_installed_font_files(string family, FontStyle style, string file)
     {
         if (!HasDejaVu) return; // Nothing to find on a machine without DejaVu; the fallback case below still runs.
@@ -25,5 +24,15 @@ public class UiFontsTests
         using var fonts = new UiFonts();
         Assert.Null(fonts.Resolve("NoSuchFamilyAnywhere", FontStyle.Normal));
         Assert.Null(fonts.Resolve("fonts/missing.ttf", FontStyle.Normal));
+    }
+
+    [Theory]
+    [InlineData("/usr/share/fonts/truetype/dejavu/DejaVuSerif.ttf")]
+    [InlineData("../../../../../../../../usr/share/fonts/truetype/dejavu/DejaVuSerif.ttf")]
+    [InlineData("/etc/passwd")]
+    public void A_font_path_outside_the_content_folder_is_never_opened(string path)
+    {
+        using var fonts = new UiFonts();
+        Assert.Null(fonts.Resolve(path, FontStyle.Normal));
     }
 }

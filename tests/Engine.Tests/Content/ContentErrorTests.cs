@@ -10,7 +10,17 @@ public class ContentErrorTests
         ("tunes/theme.tune.yaml", "tempo: 90\n"),
         ("tunes/bad.tune.yaml", "tempo: 120\nfile: sounds/nope.wav\n"),
         ("palettes/warm.palette.yaml", "colors: ['#ff8800']\n"),
+        ("tunes/escape.tune.yaml", "tempo: 1\nfile: ../../../../etc/passwd\n"),
+        ("tunes/rooted.tune.yaml", "tempo: 1\nfile: /etc/passwd\n"),
     ];
+
+    /// <summary>Nine lists of nine aliases of the list before: 2.7 KB that would grow to 9⁹ values.</summary>
+    private static string AliasBomb()
+    {
+        var sb = new System.Text.StringBuilder("a0: &a0 [x, x, x, x, x, x, x, x, x]\n");
+        for (var i = 1; i <= 9; i++) sb.Append($"a{i}: &a{i} [" + string.Join(", ", Enumerable.Repeat($"*a{i - 1}", 9)) + "]\n");
+        return sb.ToString();
+    }
 
     private const string S = "scenes/S.scene.yaml";
     private const string Head = "objects:\n  - name: A\n    components:\n";
@@ -50,6 +60,16 @@ public class ContentErrorTests
         { "unknown asset", Head + "      - Linker: { tune: tunes/them }\n", S, 4, 25, "There is no tune asset \"tunes/them\"" },
         { "asset of another kind", Head + "      - Linker: { tune: palettes/warm }\n", S, 4, 25, "\"palettes/warm\" is a palette asset, not a tune." },
         { "missing plain file in an asset", Head + "      - Linker: { tune: tunes/bad }\n", "tunes/bad.tune.yaml", 2, 7, "There is no file \"sounds/nope.wav\"" },
+        { "NaN", Head + "      - Mover: { speed: NaN }\n", S, 4, 25, "is not a finite number in range" },
+        { "infinity", Head + "      - Mover: { speed: -Infinity }\n", S, 4, 25, "is not a finite number in range" },
+        { "a number that overflows to infinity", Head + "      - Mover: { speed: 1e400 }\n", S, 4, 25, "is not a finite number in range" },
+        { "a number past the float range", Head + "      - Mover: { speed: 3.5e38 }\n", S, 4, 25, "is not a finite number in range" },
+        { "NaN inside a vector", Head + "      - Mover: { offset: [1, NaN, 2] }\n", S, 4, 30, "is not a finite number in range" },
+        { "an alias bomb", AliasBomb(), S, 7, 5, "aliases expand to more than" },
+        { "an alias inside itself", "objects: &a [{ name: A, children: *a }]\n", S, 1, 10, "This alias holds itself" },
+        { "nesting too deep", "objects: " + new string('[', 80) + new string(']', 80) + "\n", S, 1, 73, "Nested more than 64 levels deep" },
+        { "a file path out of the content folder", Head + "      - Linker: { tune: tunes/escape }\n", "tunes/escape.tune.yaml", 2, 7, "leads outside the content folder" },
+        { "an absolute file path", Head + "      - Linker: { tune: tunes/rooted }\n", "tunes/rooted.tune.yaml", 2, 7, "leads outside the content folder" },
         { "event call to a missing method", Head + "      - Receiver\n      - Clicker:\n          onClick:\n            - { target: A, method: Hitt }\n", S, 7, 15, "\"A\" has no method \"Hitt\"" },
     };
 

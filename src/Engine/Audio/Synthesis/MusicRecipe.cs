@@ -30,7 +30,7 @@ public sealed class MusicRecipe : AudioClip
     public List<string> order = [];
 
     /// <summary>A WAV or OGG file to play instead of the patterns (relative to the content folder).</summary>
-    public string file = "";
+    [ContentFile] public string file = "";
 
     [NonSerialized] internal float RenderedPeak;
     [NonSerialized] private List<ScoreNote>? _score;
@@ -49,7 +49,7 @@ public sealed class MusicRecipe : AudioClip
     {
         if (file.Length > 0)
         {
-            LoadFile(ResolveContentPath(file));
+            LoadContentFile(file);
             return;
         }
         var sequence = Sequence();

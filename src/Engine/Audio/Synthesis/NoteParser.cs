@@ -35,7 +35,7 @@ internal static class NoteParser
             var colon = token.IndexOf(':');
             if (colon >= 0)
             {
-                if (!float.TryParse(token.AsSpan(colon + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out velocity) || velocity < 0f)
+                if (!float.TryParse(token.AsSpan(colon + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out velocity) || !float.IsFinite(velocity) || velocity < 0f)
                 {
                     throw new InvalidDataException($"\"{raw}\" has a loudness that is not a number ≥ 0");
                 }

@@ -24,7 +24,7 @@ public sealed class SoundRecipe : AudioClip
     public float crossfade = 0.15f;
 
     /// <summary>A WAV or OGG file to play instead of the layers (relative to the content folder).</summary>
-    public string file = "";
+    [ContentFile] public string file = "";
 
     /// <summary>How loud the render came out before the safety limiter (1 = full scale); above 1 it was turned down.</summary>
     [NonSerialized] internal float RenderedPeak;
@@ -36,7 +36,7 @@ public sealed class SoundRecipe : AudioClip
     {
         if (file.Length > 0)
         {
-            LoadFile(ResolveContentPath(file));
+            LoadContentFile(file);
             return;
         }
         if (layers.Count == 0) throw new InvalidDataException("it has no layers and no file");
