@@ -383,9 +383,14 @@ public sealed class ContentLibrary : ISceneSource
             {
                 asset.OnLoaded();
             }
+            catch (AssetFieldException e) when (FieldNode(root, e.Field) is { } at)
+            {
+                problems.Add(new ContentError(label, (int)at.Start.Line, (int)at.Start.Column, $"{type.Name} {e.Message}."));
+            }
             catch (Exception e)
             {
-                problems.Add(new ContentError(label, 1, 1, $"{type.Name} couldn't be prepared from this file: {e.Message}"));
+                var at = root?.Start ?? YamlDotNet.Core.Mark.Empty;
+                problems.Add(new ContentError(label, Math.Max(1, (int)at.Line), Math.Max(1, (int)at.Column), $"{type.Name} couldn't be prepared from this file: {e.Message}"));
             }
         }
         if (problems.Count > 0)
@@ -394,6 +399,16 @@ public sealed class ContentLibrary : ISceneSource
             entry.Errors = problems.Errors;
         }
         return entry;
+    }
+
+    private static YamlNode? FieldNode(YamlNode? root, string field)
+    {
+        if (root is not YamlMappingNode map) return root;
+        foreach (var (k, v) in map.Children)
+        {
+            if (k is YamlScalarNode { Value: { } name } && name == field) return v;
+        }
+        return map;
     }
 
     // ---- files ----

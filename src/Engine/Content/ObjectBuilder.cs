@@ -169,6 +169,7 @@ internal sealed class ObjectBuilder(BindContext ctx)
             ctx.Error(node, "components: is a list, one entry per component (\"- Camera\" or \"- Camera: {fieldOfView: 40}\").");
             return;
         }
+        var added = new List<(Component Component, YamlNode At)>();
         foreach (var entry in seq.Children)
         {
             YamlNode typeNode;
@@ -212,7 +213,20 @@ internal sealed class ObjectBuilder(BindContext ctx)
                 continue;
             }
             go.AttachComponent(component);
+            added.Add((component, typeNode));
             BindFields(component, fields);
+        }
+        foreach (var (component, at) in added) CheckRequired(go, component, at);
+    }
+
+    private void CheckRequired(GameObject go, Component component, YamlNode at)
+    {
+        var type = component.GetType();
+        foreach (RequireComponentAttribute need in type.GetCustomAttributes(typeof(RequireComponentAttribute), inherit: true))
+        {
+            var found = false;
+            foreach (var c in go.Components) found |= need.Required.IsInstanceOfType(c);
+            if (!found) ctx.Error(at, $"{type.Name} needs a {need.Required.Name} on the same object; add \"- {need.Required.Name}\" to its components.");
         }
     }
 

@@ -32,6 +32,11 @@ internal static class YamlFiles
         {
             throw;
         }
+        catch (YamlException e) when (e is not AnchorNotFoundException && e.Message.Contains("tab", StringComparison.OrdinalIgnoreCase) && FindIndentingTab(text, (int)e.Start.Line) is { } tab)
+        {
+            // The parser names the start of the enclosing block; the tab itself is further down.
+            throw new ContentError(label, tab.Line, tab.Column, "A tab indents this line; YAML indents with spaces only.");
+        }
         catch (YamlException e)
         {
             throw new ContentError(label, Math.Max(1, (int)e.Start.Line), Math.Max(1, (int)e.Start.Column), Describe(e) + " Check the indentation, quotes and brackets here.");
@@ -99,6 +104,28 @@ internal static class YamlFiles
     private static ContentError TooDeep(string label, Mark at) =>
         new(label, Math.Max(1, (int)at.Line), Math.Max(1, (int)at.Column),
             string.Create(CultureInfo.InvariantCulture, $"Nested more than {MaxDepth} levels deep; flatten it, or make the inner part a prefab."));
+
+    /// <summary>The first tab in a line's indentation at or after line <paramref name="fromLine"/> (1-based).</summary>
+    private static (int Line, int Column)? FindIndentingTab(string text, int fromLine)
+    {
+        var line = 1;
+        var column = 1;
+        var indenting = true;
+        foreach (var c in text)
+        {
+            if (c == '\n')
+            {
+                line++;
+                column = 1;
+                indenting = true;
+                continue;
+            }
+            if (indenting && c == '\t' && line >= fromLine) return (line, column);
+            if (c != ' ' && c != '\t' && c != '-') indenting = false;
+            column++;
+        }
+        return null;
+    }
 
     private static string Describe(YamlException e)
     {

@@ -60,21 +60,29 @@ public sealed class Mesh : Asset
     }
 
     /// <summary>What is wrong with the data (null when it is drawable): index range, array lengths, vertex limit.</summary>
-    public string? Validate()
+    public string? Validate() => Problem(out _);
+
+    private string? Problem(out string field)
     {
+        field = "indices";
         if (indices.Length % 3 != 0) return $"has {indices.Length} indices, not a multiple of 3";
-        if (vertices.Length > 65535) return $"has {vertices.Length} vertices; at most 65535 are drawn";
-        if (normals.Length != 0 && normals.Length != vertices.Length) return $"has {normals.Length} normals for {vertices.Length} vertices";
-        if (uvs.Length != 0 && uvs.Length != vertices.Length) return $"has {uvs.Length} uvs for {vertices.Length} vertices";
         foreach (var i in indices)
         {
             if ((uint)i >= (uint)vertices.Length) return $"has index {i} outside its {vertices.Length} vertices";
         }
+        field = "vertices";
+        if (vertices.Length > 65535) return $"has {vertices.Length} vertices; at most 65535 are drawn";
+        field = "normals";
+        if (normals.Length != 0 && normals.Length != vertices.Length) return $"has {normals.Length} normals for {vertices.Length} vertices";
+        field = "uvs";
+        if (uvs.Length != 0 && uvs.Length != vertices.Length) return $"has {uvs.Length} uvs for {vertices.Length} vertices";
         return null;
     }
 
     protected internal override void OnLoaded()
     {
+        // A mesh the renderer would refuse (or read out of bounds) is refused where it is written.
+        if (Problem(out var field) is { } problem) throw new AssetFieldException(field, problem);
         if (normals.Length == 0 && vertices.Length > 0) RecalculateNormals();
         MarkChanged();
     }

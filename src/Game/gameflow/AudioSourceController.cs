@@ -1,6 +1,7 @@
 namespace Homeward.Game;
 
 /// <summary>Lets another audio source of a level follow the sound switch: full volume while sound is on, silent while off.</summary>
+[RequireComponent(typeof(AudioSource))]
 public class AudioSourceController : Behaviour
 {
     [NonSerialized] private AudioSource? audioSource;

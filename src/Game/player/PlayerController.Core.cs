@@ -6,6 +6,7 @@ namespace Homeward.Game;
 /// order things happen. The current movement mode (PlayerController.Modes.cs) picks the step's
 /// branch; each mode keeps its fields, enter, exit and branch in its own partial file.
 /// </summary>
+[RequireComponent(typeof(CharacterController))]
 public partial class PlayerController : Behaviour, ICanTakeDamage
 {
     // ---- shared state ---------------------------------------------------------------------------

@@ -4,6 +4,7 @@ namespace Homeward.Game;
 /// Finds, once per frame, the override zone the player stands in and switches the player's state,
 /// parameter record and push as it enters and leaves zones.
 /// </summary>
+[RequireComponent(typeof(PlayerController))]
 public class PlayerOverrideParametersChecker : Behaviour
 {
     /// <summary>The zones' layer.</summary>

@@ -1,6 +1,7 @@
 namespace Homeward.Game;
 
 /// <summary>Makes the virtual camera on this object follow the player once there is one; a target already set is kept.</summary>
+[RequireComponent(typeof(VirtualCamera))]
 public class UpdatePlayerToVirtualCamera : Behaviour
 {
     [NonSerialized] private VirtualCamera? virtualCamera;

@@ -12,6 +12,8 @@ public class ContentErrorTests
         ("palettes/warm.palette.yaml", "colors: ['#ff8800']\n"),
         ("tunes/escape.tune.yaml", "tempo: 1\nfile: ../../../../etc/passwd\n"),
         ("tunes/rooted.tune.yaml", "tempo: 1\nfile: /etc/passwd\n"),
+        ("meshes/bad.mesh.yaml", "vertices: [[0, 0, 0], [1, 0, 0], [0, 1, 0]]\nindices: [0, 1, 7]\n"),
+        ("sounds/empty.sound.yaml", "volume: 0.5\n"),
     ];
 
     /// <summary>Nine lists of nine aliases of the list before: 2.7 KB that would grow to 9⁹ values.</summary>
@@ -70,6 +72,11 @@ public class ContentErrorTests
         { "nesting too deep", "objects: " + new string('[', 80) + new string(']', 80) + "\n", S, 1, 73, "Nested more than 64 levels deep" },
         { "a file path out of the content folder", Head + "      - Linker: { tune: tunes/escape }\n", "tunes/escape.tune.yaml", 2, 7, "leads outside the content folder" },
         { "an absolute file path", Head + "      - Linker: { tune: tunes/rooted }\n", "tunes/rooted.tune.yaml", 2, 7, "leads outside the content folder" },
+        { "mesh index past its vertices", Head + "      - MeshRenderer: { mesh: meshes/bad }\n", "meshes/bad.mesh.yaml", 2, 10, "has index 7 outside its 3 vertices" },
+        { "sound with no layers", Head + "      - AudioSource: { clip: sounds/empty }\n", "sounds/empty.sound.yaml", 1, 1, "has no layers and no file" },
+        { "required component missing", Head + "      - NeedsMover\n", S, 4, 9, "NeedsMover needs a Mover on the same object" },
+        { "tab indenting a line", "objects:\n  - name: A\n\t  - name: B\n", S, 3, 1, "A tab indents this line" },
+        { "tab indenting a component", Head + "\t- Mover\n", S, 4, 1, "A tab indents this line" },
         { "event call to a missing method", Head + "      - Receiver\n      - Clicker:\n          onClick:\n            - { target: A, method: Hitt }\n", S, 7, 15, "\"A\" has no method \"Hitt\"" },
     };
 

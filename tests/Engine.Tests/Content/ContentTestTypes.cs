@@ -166,3 +166,8 @@ internal sealed class Bystander : Behaviour
     {
     }
 }
+
+[RequireComponent(typeof(Mover))]
+internal sealed class NeedsMover : Behaviour
+{
+}

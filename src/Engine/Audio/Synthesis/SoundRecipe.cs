@@ -30,7 +30,12 @@ public sealed class SoundRecipe : AudioClip
     [NonSerialized] internal float RenderedPeak;
 
     /// <summary>The sound is rendered when it is loaded.</summary>
-    protected internal override void OnLoaded() => EnsureLoaded();
+    protected internal override void OnLoaded()
+    {
+        // Rendering happens on a worker, where this would only be logged once the sound first plays.
+        if (file.Length == 0 && layers.Count == 0) throw new AssetFieldException("layers", "has no layers and no file: give it at least one layer, or a file");
+        EnsureLoaded();
+    }
 
     protected override void Build()
     {
