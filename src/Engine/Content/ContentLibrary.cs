@@ -6,8 +6,8 @@ namespace Homeward.Engine;
 /// <summary>
 /// The game's content folder: scenes (<c>scenes/NAME.scene.yaml</c>), prefabs (<c>**/NAME.prefab.yaml</c>),
 /// assets (<c>**/NAME.KIND.yaml</c>, KIND from <see cref="AssetKindAttribute"/>), the build list
-/// (<c>build.yaml</c>) and the layer and tag names (<c>layers.yaml</c>, applied to <see cref="Layers"/> when
-/// the library opens). Component and asset types are looked up by name in the given assemblies.
+/// (<c>build.yaml</c>), the layer and tag names (<c>layers.yaml</c>, applied to <see cref="Layers"/> when
+/// the library opens) and input-action descriptions (<c>input/NAME.json</c>, see <see cref="InputActions"/>). Component and asset types are looked up by name in the given assemblies.
 /// Prefabs and assets are loaded once and shared; the format is described in docs/content-format.md.
 /// </summary>
 public sealed class ContentLibrary : ISceneSource
@@ -26,6 +26,9 @@ public sealed class ContentLibrary : ISceneSource
     private readonly Dictionary<string, YamlNode?> _parsed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentError> _parseErrors = new(StringComparer.Ordinal);
     private readonly List<ContentError> _problems = [];
+
+    /// <summary>The folder of input-action descriptions (<c>input/NAME.json</c>).</summary>
+    public const string InputFolder = "input";
 
     /// <param name="root">The content folder.</param>
     /// <param name="assemblies">Where component and asset types are found (the engine's is always included).</param>
@@ -109,6 +112,38 @@ public sealed class ContentLibrary : ISceneSource
         foreach (var (kind, files) in _assetFiles)
         {
             foreach (var id in files.Keys) problems.AddRange(LoadAsset(kind, id).Errors);
+        }
+        return problems.Errors;
+    }
+
+    /// <summary>The input-action description <c>input/ID.json</c> as the first layer for <see cref="InputActionAsset.Load"/>; throws <see cref="ContentError"/> when the file is missing.</summary>
+    public InputActionSource InputActions(string id)
+    {
+        var rel = InputFolder + "/" + id + ".json";
+        var path = FullPath(rel);
+        if (!File.Exists(path)) throw new ContentError(Label(rel), 1, 1, $"There is no input-action description \"{id}\": add the file {Label(rel)}.");
+        return new InputActionSource(Label(rel), File.ReadAllText(path));
+    }
+
+    /// <summary>Reads every input-action description below <c>input/</c> and returns the problems.</summary>
+    public IReadOnlyList<ContentError> CheckInputActions()
+    {
+        var problems = new ContentProblems();
+        var folder = FullPath(InputFolder);
+        if (!Directory.Exists(folder)) return problems.Errors;
+        var files = new List<string>(Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories));
+        files.Sort(StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var rel = Path.GetRelativePath(Root, file).Replace('\\', '/');
+            try
+            {
+                InputActionAsset.Load([new InputActionSource(Label(rel), File.ReadAllText(file))]).Dispose();
+            }
+            catch (ContentError e)
+            {
+                problems.Add(e);
+            }
         }
         return problems.Errors;
     }

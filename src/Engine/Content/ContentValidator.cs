@@ -4,7 +4,8 @@ using Homeward.Engine.Hosting;
 namespace Homeward.Engine;
 
 /// <summary>
-/// Checks a content folder: the build list and layers, every prefab and asset, every scene file; then
+/// Checks a content folder: the build list and layers, every prefab and asset, every input-action
+/// description, every scene file; then
 /// runs each scene of the build list headless for a number of frames and keeps the warnings and errors
 /// the log received. The desktop's --validate prints the report.
 /// </summary>
@@ -33,6 +34,7 @@ public static class ContentValidator
         foreach (var id in prefabs) ContentErrors(library.CheckPrefab(id));
         report.Prefabs = prefabs.Count;
         ContentErrors(library.CheckAssets());
+        ContentErrors(library.CheckInputActions());
 
         var broken = new HashSet<string>(StringComparer.Ordinal);
         var scenes = new List<string>(library.SceneNames);

@@ -156,6 +156,36 @@ public sealed partial class InputAction
         _paths.Add(new ParsedPath(layout, control));
     }
 
+    /// <summary>A rebinding: the bindings on device layout <paramref name="layout"/> give way to <paramref name="replacements"/>, in their place; the others stay.</summary>
+    internal void ReplaceBindings(string layout, List<(InputBinding Binding, string Control)> replacements)
+    {
+        var mapBindings = actionMap.BindingList;
+        int at = -1, mapAt = -1;
+        for (var i = _bindings.Count - 1; i >= 0; i--)
+        {
+            if (!string.Equals(_paths[i].Layout, layout, StringComparison.OrdinalIgnoreCase)) continue;
+            var m = mapBindings.IndexOf(_bindings[i]);
+            if (m >= 0)
+            {
+                mapBindings.RemoveAt(m);
+                mapAt = mapAt < 0 ? m : Math.Min(mapAt, m);
+            }
+            _bindings.RemoveAt(i);
+            _paths.RemoveAt(i);
+            at = i;
+        }
+        if (at < 0) at = _bindings.Count;
+        if (mapAt < 0) mapAt = mapBindings.Count;
+        for (var k = 0; k < replacements.Count; k++)
+        {
+            var (binding, control) = replacements[k];
+            _bindings.Insert(at + k, binding);
+            _paths.Insert(at + k, new ParsedPath(layout, control));
+            mapBindings.Insert(mapAt + k, binding);
+        }
+        _resolvedVersion = -1;
+    }
+
     internal bool ListensTo(InputSystem system, InputControl control)
     {
         Resolve(system);

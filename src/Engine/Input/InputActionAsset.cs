@@ -76,7 +76,57 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
     public bool IsDisposed { get; private set; }
 
     /// <summary>Builds an asset from its JSON description; a malformed description throws <see cref="FormatException"/> saying where and what to fix.</summary>
-    public static InputActionAsset FromJson(string json) => InputActionJson.Parse(json);
+    public static InputActionAsset FromJson(string json)
+    {
+        try
+        {
+            return InputActionJson.Parse(json);
+        }
+        catch (InputDescriptionError e)
+        {
+            throw new FormatException(e.Message, e);
+        }
+    }
+
+    /// <summary>
+    /// Builds an asset from layered descriptions. The first source holds the maps, actions and default
+    /// bindings; each later one (the same JSON form, its maps naming maps of the first, usually only
+    /// "bindings") rebinds: its bindings of an action on one device layout replace that action's bindings on
+    /// that layout, the rest stay — so a player's file that moves "B" to the space bar keeps B's gamepad button.
+    /// A problem in the first source throws a <see cref="ContentError"/> at its line and column; a later source
+    /// with a problem is left out whole, its error added to <paramref name="problems"/> (or logged as a warning).
+    /// </summary>
+    public static InputActionAsset Load(IReadOnlyList<InputActionSource> sources, ICollection<ContentError>? problems = null)
+    {
+        ArgumentNullException.ThrowIfNull(sources);
+        if (sources.Count == 0) throw new ArgumentException("Input actions need at least one source: the defaults.", nameof(sources));
+        InputActionAsset asset;
+        try
+        {
+            asset = InputActionJson.Parse(sources[0].Text);
+        }
+        catch (InputDescriptionError e)
+        {
+            throw Located(sources[0], e);
+        }
+        for (var i = 1; i < sources.Count; i++)
+        {
+            try
+            {
+                InputActionJson.Rebind(asset, sources[i].Text);
+            }
+            catch (InputDescriptionError e)
+            {
+                var error = Located(sources[i], e);
+                if (problems is not null) problems.Add(error);
+                else Log.Warning(error.Message + " The rebinding is left out.");
+            }
+        }
+        return asset;
+    }
+
+    private static ContentError Located(InputActionSource source, InputDescriptionError e) =>
+        new(source.Label, Math.Max(1, e.Line), Math.Max(1, e.Column), e.Message);
 
     /// <summary>Enables every action of every map.</summary>
     public void Enable()

@@ -1,11 +1,16 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
 namespace Homeward.Engine;
 
-/// <summary>Reads the JSON description of an <see cref="InputActionAsset"/>; every problem is a <see cref="FormatException"/> naming where it is and what to fix.</summary>
-internal static class InputActionJson
+/// <summary>
+/// Reads the JSON description of an <see cref="InputActionAsset"/>, or a rebinding layered over one: every
+/// problem is an <see cref="InputDescriptionError"/> naming where it is (line and column too) and what to fix.
+/// </summary>
+internal sealed class InputActionJson
 {
     private static readonly string[] s_rootKeys = ["name", "maps", "controlSchemes", "version"];
     private static readonly string[] s_mapKeys = ["name", "id", "actions", "bindings"];
@@ -14,51 +19,104 @@ internal static class InputActionJson
     private static readonly string[] s_schemeKeys = ["name", "bindingGroup", "devices"];
     private static readonly string[] s_deviceKeys = ["devicePath", "isOptional", "isOR"];
 
+    private readonly ReadOnlyMemory<byte> _utf8;
+
+    // Set when the text rebinds the actions of an asset read before it.
+    private readonly InputActionAsset? _base;
+    private readonly List<Rebinding> _rebindings = [];
+
+    private InputActionJson(string json, InputActionAsset? over)
+    {
+        _utf8 = Encoding.UTF8.GetBytes(json);
+        _base = over;
+    }
+
+    /// <summary>A full description: maps, actions, bindings, control schemes.</summary>
     public static InputActionAsset Parse(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
+        return new InputActionJson(json, null).ReadAsset();
+    }
+
+    /// <summary>
+    /// Layers a rebinding over <paramref name="asset"/>: the text has the same form, its maps and actions name
+    /// ones the asset has, and its bindings replace the asset's bindings of the same action on the same device
+    /// layout (the keyboard key of "B", say), leaving the others. Nothing changes unless the whole text is sound.
+    /// </summary>
+    public static void Rebind(InputActionAsset asset, string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var reader = new InputActionJson(json, asset);
+        reader.ReadAsset();
+        reader.ApplyRebindings();
+    }
+
+    private InputActionAsset ReadAsset()
+    {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(_utf8, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {
-            var line = (e.LineNumber ?? 0) + 1;
-            var column = (e.BytePositionInLine ?? 0) + 1;
-            throw new FormatException($"Input actions: the JSON is malformed at line {line}, column {column}: {ShortMessage(e.Message)}", e);
+            var line = (int)(e.LineNumber ?? 0) + 1;
+            var column = (int)(e.BytePositionInLine ?? 0) + 1;
+            throw new InputDescriptionError($"Input actions: the JSON is malformed at line {line}, column {column}: {ShortMessage(e.Message)}", line, column, e);
         }
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw Fail("Input actions", "the description must be a JSON object with \"name\" and \"maps\"");
+            if (root.ValueKind != JsonValueKind.Object) throw Fail(root, "Input actions", "the description must be a JSON object with \"name\" and \"maps\"");
             var name = OptionalString(root, "name", "Input actions") ?? "";
             var where = name.Length > 0 ? $"Input actions \"{name}\"" : "Input actions";
             CheckKeys(root, where, s_rootKeys);
-            var asset = new InputActionAsset(name);
+            var asset = _base ?? new InputActionAsset(name);
             var maps = RequiredArray(root, "maps", where);
             for (var i = 0; i < maps.GetArrayLength(); i++) ReadMap(asset, maps[i], $"{where}, maps[{i}]");
             if (root.TryGetProperty("controlSchemes", out var schemes))
             {
                 ExpectKind(schemes, JsonValueKind.Array, $"{where}: \"controlSchemes\"", "an array");
+                if (_base is not null && schemes.GetArrayLength() > 0) throw Fail(schemes, where, "a rebinding cannot add control schemes; leave \"controlSchemes\" out");
                 for (var i = 0; i < schemes.GetArrayLength(); i++) ReadScheme(asset, schemes[i], $"{where}, controlSchemes[{i}]");
             }
             return asset;
         }
     }
 
-    private static void ReadMap(InputActionAsset asset, JsonElement e, string where)
+    private void ApplyRebindings()
+    {
+        var done = new HashSet<(InputAction, string)>();
+        foreach (var r in _rebindings)
+        {
+            var key = (r.Action, r.Layout);
+            if (done.Add(key)) r.Action.ReplaceBindings(r.Layout, _rebindings.FindAll(o => o.Action == r.Action && o.Layout == r.Layout).ConvertAll(o => (o.Binding, o.Control)));
+        }
+    }
+
+    private void ReadMap(InputActionAsset asset, JsonElement e, string where)
     {
         ExpectKind(e, JsonValueKind.Object, where, "an object with \"name\", \"actions\" and \"bindings\"");
         CheckKeys(e, where, s_mapKeys);
         var name = RequiredName(e, where);
         where = $"{where} (\"{name}\")";
-        if (asset.FindActionMap(name) is not null) throw Fail(where, $"there is already a map named \"{name}\"; map names must differ");
-        var map = new InputActionMap(asset, name, ReadId(e, where, asset.name + "/" + name));
-        asset.MapList.Add(map);
-
-        var actions = RequiredArray(e, "actions", where);
-        for (var i = 0; i < actions.GetArrayLength(); i++) ReadAction(map, actions[i], $"{where}, actions[{i}]");
+        InputActionMap map;
+        if (_base is not null)
+        {
+            map = asset.FindActionMap(name) ?? throw Fail(e, where, $"a rebinding names map \"{name}\", which the game's actions do not have");
+            if (e.TryGetProperty("actions", out var listed) && listed.ValueKind == JsonValueKind.Array && listed.GetArrayLength() > 0)
+            {
+                throw Fail(listed, where, "a rebinding cannot add actions; list only \"bindings\"");
+            }
+        }
+        else
+        {
+            if (asset.FindActionMap(name) is not null) throw Fail(e, where, $"there is already a map named \"{name}\"; map names must differ");
+            map = new InputActionMap(asset, name, ReadId(e, where, asset.name + "/" + name));
+            asset.MapList.Add(map);
+            var actions = RequiredArray(e, "actions", where);
+            for (var i = 0; i < actions.GetArrayLength(); i++) ReadAction(map, actions[i], $"{where}, actions[{i}]");
+        }
 
         if (e.TryGetProperty("bindings", out var bindings))
         {
@@ -70,33 +128,33 @@ internal static class InputActionJson
                 ExpectKind(b, JsonValueKind.Object, bw, "an object with \"path\" and \"action\"");
                 CheckKeys(b, bw, s_bindingKeys);
                 var actionName = OptionalString(b, "action", bw);
-                if (string.IsNullOrEmpty(actionName)) throw Fail(bw, "the binding needs \"action\": the name of one of the map's actions");
+                if (string.IsNullOrEmpty(actionName)) throw Fail(b, bw, "the binding needs \"action\": the name of one of the map's actions");
                 var action = map.FindAction(actionName)
-                    ?? throw Fail(bw, $"the binding names action \"{actionName}\", which map \"{name}\" does not have; it has {ActionList(map)}");
+                    ?? throw Fail(b.GetProperty("action"), bw, $"the binding names action \"{actionName}\", which map \"{name}\" does not have; it has {ActionList(map)}");
                 AddBinding(action, b, bw);
             }
         }
     }
 
-    private static void ReadAction(InputActionMap map, JsonElement e, string where)
+    private void ReadAction(InputActionMap map, JsonElement e, string where)
     {
         ExpectKind(e, JsonValueKind.Object, where, "an object with \"name\" and \"type\"");
         CheckKeys(e, where, s_actionKeys);
         var name = RequiredName(e, where);
         where = $"{where} (\"{name}\")";
-        if (name.Contains('/', StringComparison.Ordinal)) throw Fail(where, "action names cannot contain '/' (it separates map and action)");
-        if (map.FindAction(name) is not null) throw Fail(where, $"map \"{map.name}\" already has an action named \"{name}\"; action names must differ within a map");
+        if (name.Contains('/', StringComparison.Ordinal)) throw Fail(e, where, "action names cannot contain '/' (it separates map and action)");
+        if (map.FindAction(name) is not null) throw Fail(e, where, $"map \"{map.name}\" already has an action named \"{name}\"; action names must differ within a map");
         var typeText = OptionalString(e, "type", where) ?? "Button";
         if (!Enum.TryParse<InputActionType>(typeText, ignoreCase: true, out var type) || !Enum.IsDefined(type) || int.TryParse(typeText, out _))
         {
-            throw Fail(where, $"unknown action type \"{typeText}\"; use Button, Value or PassThrough");
+            throw Fail(e.GetProperty("type"), where, $"unknown action type \"{typeText}\"; use Button, Value or PassThrough");
         }
         RefuseUnsupported(e, "interactions", where);
         RefuseUnsupported(e, "processors", where);
         if (e.TryGetProperty("initialStateCheck", out var check))
         {
-            if (check.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail($"{where}: \"initialStateCheck\"", "must be true or false");
-            if (check.GetBoolean()) throw Fail(where, "initial state checks are not supported; set \"initialStateCheck\" to false or leave it out");
+            if (check.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(check, $"{where}: \"initialStateCheck\"", "must be true or false");
+            if (check.GetBoolean()) throw Fail(check, where, "initial state checks are not supported; set \"initialStateCheck\" to false or leave it out");
         }
         var action = new InputAction(map, name, ReadId(e, where, map.asset.name + "/" + map.name + "/" + name), type,
             OptionalString(e, "expectedControlType", where));
@@ -109,9 +167,9 @@ internal static class InputActionJson
             for (var i = 0; i < paths.GetArrayLength(); i++)
             {
                 var bw = $"{where}, bindings[{i}]";
-                if (paths[i].ValueKind != JsonValueKind.String) throw Fail(bw, "must be a control path such as \"<Keyboard>/k\"");
+                if (paths[i].ValueKind != JsonValueKind.String) throw Fail(paths[i], bw, "must be a control path such as \"<Keyboard>/k\"");
                 var path = paths[i].GetString()!;
-                ValidatePath(path, bw, out var layout, out var control);
+                ValidatePath(paths[i], path, bw, out var layout, out var control);
                 var binding = new InputBinding(path, name)
                 {
                     id = DerivedId(action.PathName + "#" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)),
@@ -122,17 +180,17 @@ internal static class InputActionJson
         }
     }
 
-    private static void AddBinding(InputAction action, JsonElement b, string where)
+    private void AddBinding(InputAction action, JsonElement b, string where)
     {
         if (Bool(b, "isComposite", where) || Bool(b, "isPartOfComposite", where))
         {
-            throw Fail(where, "composite bindings are not supported; bind each control on its own");
+            throw Fail(b, where, "composite bindings are not supported; bind each control on its own");
         }
         RefuseUnsupported(b, "interactions", where);
         RefuseUnsupported(b, "processors", where);
         var path = OptionalString(b, "path", where);
-        if (string.IsNullOrEmpty(path)) throw Fail(where, "the binding needs \"path\", a control path such as \"<Keyboard>/k\"");
-        ValidatePath(path, where, out var layout, out var control);
+        if (string.IsNullOrEmpty(path)) throw Fail(b, where, "the binding needs \"path\", a control path such as \"<Keyboard>/k\"");
+        ValidatePath(b.GetProperty("path"), path, where, out var layout, out var control);
         var binding = new InputBinding(path, action.name, OptionalString(b, "groups", where) ?? "")
         {
             name = OptionalString(b, "name", where) ?? "",
@@ -140,17 +198,22 @@ internal static class InputActionJson
             interactions = "",
             processors = "",
         };
+        if (_base is not null)
+        {
+            _rebindings.Add(new Rebinding(action, layout, control, binding));
+            return;
+        }
         action.AddBinding(binding, layout, control);
         action.actionMap.BindingList.Add(binding);
     }
 
-    private static void ReadScheme(InputActionAsset asset, JsonElement e, string where)
+    private void ReadScheme(InputActionAsset asset, JsonElement e, string where)
     {
         ExpectKind(e, JsonValueKind.Object, where, "an object with \"name\" and \"devices\"");
         CheckKeys(e, where, s_schemeKeys);
         var name = RequiredName(e, where);
         where = $"{where} (\"{name}\")";
-        if (asset.FindControlScheme(name) is not null) throw Fail(where, $"there is already a control scheme named \"{name}\"");
+        if (asset.FindControlScheme(name) is not null) throw Fail(e, where, $"there is already a control scheme named \"{name}\"");
         var requirements = new List<InputControlScheme.DeviceRequirement>();
         if (e.TryGetProperty("devices", out var devices))
         {
@@ -164,7 +227,7 @@ internal static class InputActionJson
                 var path = OptionalString(d, "devicePath", dw);
                 if (string.IsNullOrEmpty(path) || path[0] != '<' || !path.EndsWith('>') || InputControlNames.FindLayout(path[1..^1]) is null)
                 {
-                    throw Fail(dw, $"\"devicePath\" must name a device layout: {LayoutList()}");
+                    throw Fail(d, dw, $"\"devicePath\" must name a device layout: {LayoutList()}");
                 }
                 requirements.Add(new InputControlScheme.DeviceRequirement(path, Bool(d, "isOptional", dw), Bool(d, "isOR", dw)));
             }
@@ -173,17 +236,17 @@ internal static class InputActionJson
         asset.SchemeList.Add(new InputControlScheme(name, string.IsNullOrEmpty(group) ? name : group, requirements));
     }
 
-    private static void ValidatePath(string path, string where, out string layout, out string control)
+    private void ValidatePath(JsonElement at, string path, string where, out string layout, out string control)
     {
         if (!InputControlPath.TryParse(path, out layout, out control))
         {
-            throw Fail(where, $"\"{path}\" is not a control path; write \"<Layout>/control\", e.g. \"<Keyboard>/k\" or \"<Gamepad>/buttonSouth\"");
+            throw Fail(at, where, $"\"{path}\" is not a control path; write \"<Layout>/control\", e.g. \"<Keyboard>/k\" or \"<Gamepad>/buttonSouth\"");
         }
         var known = InputControlNames.FindLayout(layout)
-            ?? throw Fail(where, $"\"{path}\" names device layout \"{layout}\", which does not exist; use {LayoutList()}");
+            ?? throw Fail(at, where, $"\"{path}\" names device layout \"{layout}\", which does not exist; use {LayoutList()}");
         if (!InputControlNames.IsKnown(known, control))
         {
-            throw Fail(where, $"\"{path}\": {known} has no control \"{control}\"; {Describe(known)}");
+            throw Fail(at, where, $"\"{path}\": {known} has no control \"{control}\"; {Describe(known)}");
         }
         layout = known;
     }
@@ -208,60 +271,60 @@ internal static class InputActionJson
         return names.Count == 0 ? "no actions" : string.Join(", ", names);
     }
 
-    private static void CheckKeys(JsonElement e, string where, string[] allowed)
+    private void CheckKeys(JsonElement e, string where, string[] allowed)
     {
         foreach (var p in e.EnumerateObject())
         {
             if (Array.IndexOf(allowed, p.Name) < 0)
             {
-                throw Fail(where, $"unknown property \"{p.Name}\"; the properties here are {string.Join(", ", Quote(allowed, "", ""))}");
+                throw Fail(p.Value, where, $"unknown property \"{p.Name}\"; the properties here are {string.Join(", ", Quote(allowed, "", ""))}");
             }
         }
     }
 
-    private static void RefuseUnsupported(JsonElement e, string key, string where)
+    private void RefuseUnsupported(JsonElement e, string key, string where)
     {
         if (e.TryGetProperty(key, out var v) && !(v.ValueKind == JsonValueKind.String && string.IsNullOrEmpty(v.GetString())))
         {
-            throw Fail(where, $"{key} are not supported; leave \"{key}\" empty");
+            throw Fail(v, where, $"{key} are not supported; leave \"{key}\" empty");
         }
     }
 
-    private static string RequiredName(JsonElement e, string where)
+    private string RequiredName(JsonElement e, string where)
     {
         var name = OptionalString(e, "name", where);
-        if (string.IsNullOrWhiteSpace(name)) throw Fail(where, "\"name\" is missing or empty");
+        if (string.IsNullOrWhiteSpace(name)) throw Fail(e.TryGetProperty("name", out var n) ? n : e, where, "\"name\" is missing or empty");
         return name;
     }
 
-    private static string? OptionalString(JsonElement e, string key, string where)
+    private string? OptionalString(JsonElement e, string key, string where)
     {
         if (!e.TryGetProperty(key, out var v) || v.ValueKind == JsonValueKind.Null) return null;
-        if (v.ValueKind != JsonValueKind.String) throw Fail($"{where}: \"{key}\"", "must be a string");
+        if (v.ValueKind != JsonValueKind.String) throw Fail(v, $"{where}: \"{key}\"", "must be a string");
         return v.GetString();
     }
 
-    private static bool Bool(JsonElement e, string key, string where)
+    private bool Bool(JsonElement e, string key, string where)
     {
         if (!e.TryGetProperty(key, out var v)) return false;
         return v.ValueKind switch
         {
             JsonValueKind.True => true,
             JsonValueKind.False => false,
-            _ => throw Fail($"{where}: \"{key}\"", "must be true or false"),
+            _ => throw Fail(v, $"{where}: \"{key}\"", "must be true or false"),
         };
     }
 
-    private static JsonElement RequiredArray(JsonElement e, string key, string where)
+    private JsonElement RequiredArray(JsonElement e, string key, string where)
     {
-        if (!e.TryGetProperty(key, out var v)) throw Fail(where, $"\"{key}\" is missing; it lists the {key}");
+        if (!e.TryGetProperty(key, out var v)) throw Fail(e, where, $"\"{key}\" is missing; it lists the {key}");
         ExpectKind(v, JsonValueKind.Array, $"{where}: \"{key}\"", "an array");
         return v;
     }
 
-    private static void ExpectKind(JsonElement e, JsonValueKind kind, string where, string what)
+    private void ExpectKind(JsonElement e, JsonValueKind kind, string where, string what)
     {
-        if (e.ValueKind != kind) throw Fail(where, $"must be {what}, not {Article(e.ValueKind)}");
+        if (e.ValueKind != kind) throw Fail(e, where, $"must be {what}, not {Article(e.ValueKind)}");
     }
 
     private static string Article(JsonValueKind kind) => kind switch
@@ -274,11 +337,11 @@ internal static class InputActionJson
         _ => "null",
     };
 
-    private static Guid ReadId(JsonElement e, string where, string derivedFrom)
+    private Guid ReadId(JsonElement e, string where, string derivedFrom)
     {
         var text = OptionalString(e, "id", where);
         if (string.IsNullOrEmpty(text)) return DerivedId(derivedFrom);
-        if (!Guid.TryParse(text, out var id)) throw Fail($"{where}: \"id\"", $"\"{text}\" is not a GUID; write one like \"6f1c2a9e-3b47-4d2e-9a51-0c8e7d3f2b10\" or leave \"id\" out");
+        if (!Guid.TryParse(text, out var id)) throw Fail(e.GetProperty("id"), $"{where}: \"id\"", $"\"{text}\" is not a GUID; write one like \"6f1c2a9e-3b47-4d2e-9a51-0c8e7d3f2b10\" or leave \"id\" out");
         return id;
     }
 
@@ -295,5 +358,50 @@ internal static class InputActionJson
         return message.TrimEnd();
     }
 
-    private static FormatException Fail(string where, string sentence) => new($"{where}: {sentence}.");
+    private InputDescriptionError Fail(JsonElement at, string where, string sentence)
+    {
+        var (line, column) = PositionOf(at);
+        return new InputDescriptionError($"{where}: {sentence}.", line, column);
+    }
+
+    /// <summary>Line and column (from 1) where <paramref name="e"/> starts in the text; (0, 0) when unknown.</summary>
+    private (int Line, int Column) PositionOf(JsonElement e)
+    {
+        var text = _utf8.Span;
+        var raw = JsonMarshal.GetRawUtf8Value(e);
+        var offset = (long)Unsafe.ByteOffset(ref MemoryMarshal.GetReference(text), ref MemoryMarshal.GetReference(raw));
+        if (offset < 0 || offset > text.Length) return (0, 0);
+        var before = text[..(int)offset];
+        var lineStart = before.LastIndexOf((byte)'\n') + 1;
+        var line = before.Count((byte)'\n') + 1;
+        return (line, Encoding.UTF8.GetCharCount(before[lineStart..]) + 1);
+    }
+
+    private readonly record struct Rebinding(InputAction Action, string Layout, string Control, InputBinding Binding);
+}
+
+/// <summary>A problem in an input-action description, with the line and column it is at (0 when unknown).</summary>
+internal sealed class InputDescriptionError : Exception
+{
+    public InputDescriptionError(string message, int line, int column, Exception? inner = null) : base(message, inner)
+    {
+        Line = line;
+        Column = column;
+    }
+
+    public InputDescriptionError()
+    {
+    }
+
+    public InputDescriptionError(string message) : base(message)
+    {
+    }
+
+    public InputDescriptionError(string message, Exception inner) : base(message, inner)
+    {
+    }
+
+    public int Line { get; }
+
+    public int Column { get; }
 }

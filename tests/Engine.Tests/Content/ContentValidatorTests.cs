@@ -30,6 +30,29 @@ public class ContentValidatorTests
     }
 
     [Fact]
+    public void A_malformed_binding_in_an_input_description_is_reported_at_its_line()
+    {
+        using var content = TempContent.Scene("objects: []\n", ("input/player.json", """
+            {
+              "name": "Controls",
+              "maps": [ {
+                "name": "Player",
+                "actions": [ { "name": "Jump", "type": "Button" } ],
+                "bindings": [
+                  { "path": "<Keyboard>/space", "action": "Jump" },
+                  { "path": "<Gamepad>/buttonSouht", "action": "Jump" }
+                ]
+              } ]
+            }
+            """));
+        var report = ContentValidator.Run(content.Root, [typeof(ContentValidatorTests).Assembly], framesPerScene: 1);
+        var problem = Assert.Single(report.Problems);
+        Assert.StartsWith("content/input/player.json:8:17: ", problem);
+        Assert.Contains("Gamepad has no control \"buttonSouht\"", problem, StringComparison.Ordinal);
+        Assert.False(report.Passed);
+    }
+
+    [Fact]
     public void Errors_the_log_receives_while_a_scene_runs_fail_the_check()
     {
         using var content = TempContent.Scene("objects:\n  - name: A\n    components:\n      - Complainer: { error: \"Something broke.\\nat a stack line\" }\n");

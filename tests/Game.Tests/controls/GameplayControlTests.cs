@@ -38,6 +38,18 @@ public class GameplayControlTests
         Assert.Empty(controls.controlSchemes);
     }
 
+    [Fact]
+    public void The_bindings_come_from_content_and_a_rebinding_file_layers_over_them()
+    {
+        var defaults = GameplayControl.DefaultBindings();
+        Assert.Equal("content/input/player-control.json", defaults.Label);
+        var rebinding = new InputActionSource("bindings.json",
+            """{ "maps": [ { "name": "PlayerControl", "bindings": [ { "path": "<Keyboard>/space", "action": "B" } ] } ] }""");
+        using var controls = new GameplayControl([defaults, rebinding]);
+        Assert.Equal(["<Keyboard>/space", "<Gamepad>/buttonSouth"], controls.PlayerControl.B.bindings.Select(b => b.path));
+        Assert.Equal(["<Keyboard>/l", "<Gamepad>/buttonEast"], controls.PlayerControl.A.bindings.Select(b => b.path));
+    }
+
     private sealed class Receiver : GameplayControl.IPlayerControlActions
     {
         public int B;
