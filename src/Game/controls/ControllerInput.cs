@@ -55,6 +55,8 @@ public class ControllerInput : Behaviour
         map.DRight.canceled += OnRightCanceled;
         map.DUp.started += OnUpStarted;
         map.DDown.started += OnDownStarted;
+        map.Jetpack.started += OnJetpackStarted;
+        map.Jetpack.canceled += OnJetpackCanceled;
         // Any key or gamepad press means the pointer is no longer how the player plays.
         foreach (var action in controls) action.started += OnDeviceUsed;
         if (Exists(jumpButton)) jumpButton.onClick.AddListener(Jump);
@@ -92,6 +94,7 @@ public class ControllerInput : Behaviour
         TrackPointer();
         var player = PlayerController.Instance;
         if (!Exists(player)) return;
+        if (Exists(btnJetpack) && btnJetpack.ActiveSelf != player.isJetpackActived) btnJetpack.SetActive(player.isJetpackActived);
         if (Exists(btnSlide) && btnSlide.ActiveSelf != player.isRunning) btnSlide.SetActive(player.isRunning);
 
         // Until swimming exists the player is never in a water zone: the move buttons show, the stick rests.
@@ -183,6 +186,14 @@ public class ControllerInput : Behaviour
     public void ActionCancel()
     {
         if (Exists(PlayerController.Instance)) PlayerController.Instance.Action(false);
+    }
+
+    /// <summary>Thrust on (only with a jetpack on the player's back) or off (always passed on).</summary>
+    [CalledByName]
+    public void UseJetpack(bool use)
+    {
+        var player = PlayerController.Instance;
+        if (player && (!use || player!.isJetpackActived)) player!.UseJetpack(use);
     }
 
     /// <summary>Fades and locks (false) or shows and unlocks (true) the whole overlay.</summary>
@@ -339,4 +350,10 @@ public class ControllerInput : Behaviour
 
     private void OnUpStarted(InputAction.CallbackContext c) => MoveDUp();
     private void OnDownStarted(InputAction.CallbackContext c) => MoveDown();
+    private void OnJetpackStarted(InputAction.CallbackContext c) => UseJetpack(true);
+
+    private void OnJetpackCanceled(InputAction.CallbackContext c)
+    {
+        if (!disabling) UseJetpack(false);
+    }
 }

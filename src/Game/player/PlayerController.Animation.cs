@@ -26,6 +26,9 @@ public partial class PlayerController
     private static readonly int SwingDirectionId = Animator.StringToHash("swingDirection");
     private static readonly int DoubleJumpId = Animator.StringToHash("doubleJump");
     private static readonly int TripleJumpId = Animator.StringToHash("tripleJump");
+    private static readonly int IsGrabbingId = Animator.StringToHash("isGrabbingTheDragableObject");
+    private static readonly int IsUsingJetpackId = Animator.StringToHash("isUsingJetpack");
+
     /// <summary>The animation parameters of the modes the player has, then the hard-fall test.</summary>
     private void HandleAnimation()
     {
@@ -44,7 +47,9 @@ public partial class PlayerController
             a.SetBool(IsDeadId, isDead);
             a.SetBool(IsFallingFromWallId, isFallingFromWall);
             a.SetBool(IsInWindZoneId, PlayerState == PlayerState.Windy);
+            a.SetBool(IsGrabbingId, isGrabbing);
             a.SetBool(IsFallingFromHeightId, isFallingFromHeight);
+            a.SetBool(IsUsingJetpackId, isUsingJetpack);
             a.SetInteger(NumberAirJumpId, numberAirJumpCounter);
             a.SetInteger(SwingDirectionId, input.X == 0f ? 0 : (input.X > 0f) == isFacingRight ? 1 : -1);
         }
@@ -59,7 +64,12 @@ public partial class PlayerController
 
     /// <summary>Called by animation events of the walking and running clips.</summary>
     [CalledByName]
-    public void FootStep() => SoundManager.PlaySfx(soundFootStep, soundFootStepVolume);
+    public void FootStep()
+    {
+        // Dragging is quiet: the crate scrapes instead.
+        if (isGrabbing) return;
+        SoundManager.PlaySfx(soundFootStep, soundFootStepVolume);
+    }
 
     /// <summary>The player loses hearts only through the health system and dies only through <see cref="Die"/>.</summary>
     public void TakeDamage(int damage, Vector2 force, GameObject instigator, Vector3 hitPoint)

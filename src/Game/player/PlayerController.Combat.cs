@@ -30,7 +30,7 @@ public partial class PlayerController
     /// <summary>Fires the handgun; refused (the refusal sign shows) where the player cannot shoot.</summary>
     public void RangeAttack()
     {
-        if (!isPlaying) return;
+        if (!isPlaying || isGrabbing) return;
         if (AttackRefused())
         {
             if (Exists(unableObject)) unableObject.SetActive(true);
@@ -44,7 +44,7 @@ public partial class PlayerController
     /// <summary>Swings the melee weapon; refused (the refusal sign shows) where the player cannot swing.</summary>
     public void MeleeAttack()
     {
-        if (!isPlaying || isUsingJetpack) return;
+        if (!isPlaying || isGrabbing || isUsingJetpack) return;
         if (AttackRefused())
         {
             if (Exists(unableObject)) unableObject.SetActive(true);

@@ -76,12 +76,13 @@ public partial class PlayerController
     /// <summary>The interaction control, pressed (true) or released (false).</summary>
     public void Action(bool active)
     {
-        // Swing points, draggable objects and wall buttons answer this command when they exist.
+        // Swing points answer this command too once the player has them.
         if (IgnoreControllerInput()) return;
-        _ = active;
+        GragTheDragableObject(active);
+        if (active) CheckPushButtonObject();
     }
 
-    private bool AttackRefused() => IgnoreControllerInput() || PlayerState == PlayerState.Windy;
+    private bool AttackRefused() => IgnoreControllerInput() || PlayerState == PlayerState.Windy || IsAtWallButton;
 
     /// <summary>Holds the player idle for <paramref name="time"/> seconds.</summary>
     public void ForceIdle(float time) => StartCoroutine(ForceIdleCo(time));

@@ -119,6 +119,9 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
         FaceAlongFacing();
         playerOverrideParametersChecker = GetComponent<PlayerOverrideParametersChecker>();
         playerCheckWater = GetComponent<PlayerCheckWater>();
+        playerCheckDragableObject = GetComponent<PlayerCheckDragableObject>();
+        playerCheckPushButtonObject = GetComponent<PlayerCheckPushButtonObject>();
+        StartJetpack();
         enemyLayer = LayerMask.GetMask("Enemy");
         SetupParameter();
         if (Exists(ControllerInput.Instance)) ControllerInput.Instance.allowJump = true;
@@ -144,7 +147,9 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
         HandleAnimation();
         UpdateTapTimers(dt);
         if (isGrounded) StandOnGround();
+        FollowMovingGround();
         RecordDisplacement();
+        MoveGrabbedObject();
     }
 
     private static bool IsGamePlaying()
@@ -204,7 +209,7 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
         if (p.Z != 0f) Transform.Position = new Vector3(p.X, p.Y, 0f);
 
         // The only place where pressing a direction turns the player.
-        if (input.X != 0f && !forcePlayerStanding && !forceIdle && !isWallSliding) inputLastTime = input;
+        if (input.X != 0f && !forcePlayerStanding && !forceIdle && !isWallSliding && mode != MovementMode.Dragging) inputLastTime = input;
     }
 
     // ---- placing the body -----------------------------------------------------------------------

@@ -42,7 +42,11 @@ public partial class PlayerController
         isPlaying = false;
         var game = GameManager.Instance;
         if (Exists(game)) game.FinishGame();
-        if (isUsingJetpack) UseJetpack(false);
+        if (isUsingJetpack)
+        {
+            UseJetpack(false);
+            UpdateJetPackStatus();
+        }
     }
 
     /// <summary>Moves the respawn point to the ground below <paramref name="pos"/> (within 100 units); over nothing it stays.</summary>

@@ -20,19 +20,28 @@ public partial class PlayerController
             // The height of the ground, for the hard-fall test.
             lastGroundPos = Transform.Position.Y;
         }
+        if (!isDead && isUsingJetpack) JetpackThrust(dt);
 
         ApplyVerticalVelocity(dt);
-        CheckWallSliding(dt);
+        if (!isUsingJetpack) CheckWallSliding(dt);
         CheckEnemyAhead();
         HoldAboveWindFloor();
         if (!isPlaying || isDead || mode == MovementMode.LetGoOfWall || IsShooting) velocity.X = 0f;
         MoveCapsule(dt);
+        if (isJetpackActived) UpdateJetPackStatus();
     }
 
     private float TargetHorizontalSpeed()
     {
-        var s = IgnoreControllerInput() ? 0f : isRunning ? runSpeed : moveSpeed;
+        var s = IgnoreControllerInput() ? 0f : mode == MovementMode.Dragging ? GrabbedSpeed() : isRunning ? runSpeed : moveSpeed;
         return mode == MovementMode.WallSliding || forcePlayerStanding ? 0f : s * input.X;
+    }
+
+    // With a crate in the hands the player walks slowly, and stops at once without input.
+    private float GrabbedSpeed()
+    {
+        if (input.X == 0f) velocity.X = 0f;
+        return playerCheckDragableObject!.dragPushMoveSpeed;
     }
 
     // Attacks hold the player still for a while.
@@ -88,7 +97,9 @@ public partial class PlayerController
         var body = Transform.Position;
         if (!Physics.SphereCast(body + Vector3.UnitY, c.radius * 0.99f, -Vector3.UnitY, out groundHit, 2f, layerAsGround, QueryTriggerInteraction.Ignore)) return;
         var gap = body.Y - groundHit.Point.Y;
-        if (gap > c.skinWidth + 0.01f) return;
+        // Ground that moves up or down may open a gap for a frame.
+        var tolerance = c.skinWidth + 0.01f + (deltaPos.Y != 0f ? 0.1f : 0f);
+        if (gap > tolerance) return;
         isGrounded = true;
         numberAirJumpCounter = 0;
 

@@ -44,9 +44,11 @@ public partial class PlayerController
             return;
         }
 
-        if (IgnoreControllerInput()) return;
+        if (IgnoreControllerInput() || isGrabbing) return;
         var game = GameManager.Instance;
-        if (mode == MovementMode.LedgeClimb || !game || game!.gameState != GameState.Playing) return;
+        if (mode == MovementMode.LedgeClimb || !game || game!.gameState != GameState.Playing || isUsingJetpack) return;
+
+        UpdatePositionOnMovableObject(null);
 
         wallStickTimeCounter = wallStickTime;
         var dt = Time.DeltaTime;

@@ -18,6 +18,12 @@ public partial class PlayerController
 
         /// <summary>A ledge climb places the body itself (PlayerController.LedgeClimb.cs).</summary>
         LedgeClimb,
+
+        /// <summary>Walking with a crate in the hands, pushing or pulling it (PlayerController.Dragging.cs).</summary>
+        Dragging,
+
+        /// <summary>Thrusting with the jetpack (PlayerController.Jetpack.cs).</summary>
+        JetpackFlight,
     }
 
     [NonSerialized] private MovementMode mode = MovementMode.Free;
@@ -39,6 +45,8 @@ public partial class PlayerController
             case MovementMode.WallSliding: EnterWallSliding(); break;
             case MovementMode.LetGoOfWall: EnterLetGoOfWall(); break;
             case MovementMode.LedgeClimb: EnterLedgeClimb(); break;
+            case MovementMode.Dragging: EnterDragging(); break;
+            case MovementMode.JetpackFlight: EnterJetpackFlight(); break;
         }
     }
 
@@ -50,6 +58,8 @@ public partial class PlayerController
             case MovementMode.WallSliding: ExitWallSliding(); break;
             case MovementMode.LetGoOfWall: ExitLetGoOfWall(); break;
             case MovementMode.LedgeClimb: ExitLedgeClimb(); break;
+            case MovementMode.Dragging: ExitDragging(); break;
+            case MovementMode.JetpackFlight: ExitJetpackFlight(); break;
         }
     }
 
@@ -61,6 +71,8 @@ public partial class PlayerController
             case MovementMode.Free:
             case MovementMode.WallSliding:
             case MovementMode.LetGoOfWall:
+            case MovementMode.Dragging:
+            case MovementMode.JetpackFlight:
                 StepFreeMovement(dt);
                 break;
             case MovementMode.LedgeClimb:

@@ -40,7 +40,11 @@ public partial class PlayerController
     {
         if (isDead || !Exists(hit.GameObject)) return;
         if (hit.GameObject.TryGetComponent<TriggerEvent>(out var contact)) contact.OnContactPlayer();
-        // Moving straight up into something stops the rise.
-        if (velocity.Y > 1f && hit.MoveDirection.Y == 1f) velocity.Y = 0f;
+        // Moving straight up into something stops the rise, and bumps a block.
+        if (velocity.Y > 1f && hit.MoveDirection.Y == 1f)
+        {
+            velocity.Y = 0f;
+            if (hit.GameObject.TryGetComponent<Block>(out var block)) block.BoxHit();
+        }
     }
 }

@@ -33,7 +33,8 @@ public class PlayerDetectMovingPlatform : Behaviour
 
     protected override void OnControllerColliderHit(ControllerColliderHit hit)
     {
-        if (!Exists(hit.Collider)) return;
+        // Being pushed out of ground that rose into the capsule is no contact of a move.
+        if (!Exists(hit.Collider) || (hit.MoveLength == 0f && hit.MoveDirection == hit.Normal)) return;
         var node = hit.Collider.Transform;
         if (hit.MoveDirection.Y < -0.9f && hit.Normal.Y > 0.41f)
         {
@@ -59,7 +60,7 @@ public class PlayerDetectMovingPlatform : Behaviour
             moveDirection = p - activeGlobalPlatformPoint;
             // Every displacement counts: skipping small ones would let a slow platform slide from under the feet.
             // A player held as the platform's child already moves with it.
-            if (moveDirection.LengthSquared() > 1e-12f && !Transform.IsChildOf(platform)) controller.Move(moveDirection);
+            if (moveDirection.LengthSquared() > 1e-12f && !Transform.IsChildOf(platform)) Carry(moveDirection);
             if (!activePlatform) return;
             FollowTurn(platform);
             Anchor();
@@ -70,6 +71,19 @@ public class PlayerDetectMovingPlatform : Behaviour
             moveDirection *= 1f - Mathf.Clamp01(Time.DeltaTime);
             controller.Move(moveDirection);
         }
+    }
+
+    // The capsule moves sideways before it moves vertically: rising ground is left first, so the sideways
+    // part is not lost against the top it was pushed into.
+    private void Carry(Vector3 d)
+    {
+        if (d.Y > 0f)
+        {
+            controller!.Move(new Vector3(0f, d.Y, 0f));
+            controller.Move(new Vector3(d.X, 0f, 0f));
+            return;
+        }
+        controller!.Move(d);
     }
 
     // Only the platform's turn about the vertical axis turns the player; tilts are dropped.
