@@ -19,6 +19,9 @@ public class MenuManager : Behaviour
     /// <summary>The next-level buttons of the finish screen.</summary>
     public GameObject?[] butNext = [];
 
+    /// <summary>Shown on the finish screen instead of the next-level buttons when the next level does not exist yet.</summary>
+    public GameObject?[] butHomeAtLast = [];
+
     public Image? soundImage;
     public Image? musicImage;
     public UiIcon soundImageOn = UiIcon.SoundOn;
@@ -86,10 +89,17 @@ public class MenuManager : Behaviour
     [CalledByName]
     public void FinishCo()
     {
-        var next = GlobalValue.levelPlaying != -1 && GlobalValue.levelPlaying < GlobalValue.LevelHighest;
+        var playing = GlobalValue.levelPlaying;
+        // The last level built so far offers home instead of a next level that does not exist yet.
+        var last = playing != -1 && !SceneManager.Exists(SceneFlow.LevelScene(playing + 1));
+        var next = playing != -1 && playing < GlobalValue.LevelHighest && !last;
         foreach (var button in butNext)
         {
             if (Exists(button)) button.SetActive(next);
+        }
+        foreach (var button in butHomeAtLast)
+        {
+            if (Exists(button)) button.SetActive(last);
         }
         if (Exists(finish)) finish.SetActive(true);
     }

@@ -4,7 +4,8 @@ namespace Homeward.Game;
 
 /// <summary>
 /// One level button of the map. Its level number is its object's name ("1", "2", … given by
-/// <see cref="LevelManagerUI"/>); it looks locked above the saved progress, current at it, open below it.
+/// <see cref="LevelManagerUI"/>); it looks locked above the saved progress, current at it, open below it,
+/// and "coming soon" (not clickable) while the build list has no scene for it.
 /// </summary>
 public class MainMenu_Level : Behaviour
 {
@@ -18,6 +19,9 @@ public class MainMenu_Level : Behaviour
 
     /// <summary>Background of the highest unlocked level.</summary>
     public GameObject? backgroundInActive;
+
+    /// <summary>Shown instead of everything else while the level's scene does not exist yet.</summary>
+    public GameObject? comingSoon;
 
     public int LevelNumber => levelNumber;
 
@@ -33,6 +37,16 @@ public class MainMenu_Level : Behaviour
 
         var highest = GlobalValue.LevelHighest;
         var button = GetComponent<Button>();
+        var exists = SceneManager.Exists(SceneFlow.LevelScene(levelNumber));
+        if (Exists(comingSoon)) comingSoon.SetActive(!exists);
+        if (!exists)
+        {
+            if (Exists(TextLevel)) TextLevel.GameObject.SetActive(false);
+            if (Exists(Locked)) Locked.SetActive(false);
+            if (Exists(backgroundNormal)) backgroundNormal.SetActive(false);
+            if (button is not null) button.interactable = false;
+            return;
+        }
         if (levelNumber > highest)
         {
             if (Exists(TextLevel)) TextLevel.GameObject.SetActive(false);

@@ -55,12 +55,15 @@ public sealed class MenuManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, 3, true)]
-    [InlineData(3, 3, false)]
-    [InlineData(3, 4, true)]
-    [InlineData(-1, 5, false)]
-    public void The_finish_screen_comes_2_s_later_with_next_level_buttons_only_below_the_highest_level(int playing, int highest, bool next)
+    [InlineData(1, 2, true, false)]
+    [InlineData(2, 3, true, false)]
+    [InlineData(2, 2, false, false)]
+    [InlineData(3, 3, false, true)]
+    [InlineData(3, 4, false, true)]
+    [InlineData(-1, 5, false, false)]
+    public void The_finish_screen_comes_2_s_later_with_next_below_the_highest_level_and_home_after_the_last_one(int playing, int highest, bool next, bool homeAtLast)
     {
+        // The test game has levels 1 to 3.
         GlobalValue.levelPlaying = playing;
         _h.Runtime.Prefs.SetInt("LevelHighest", highest);
         var menu = Level();
@@ -71,6 +74,7 @@ public sealed class MenuManagerTests : IDisposable
         _h.RunSeconds(0.2);
         Assert.True(_h.Find("Canvas/Finish").ActiveSelf);
         Assert.Equal(next, _h.Find("Canvas/Finish/Next").ActiveSelf);
+        Assert.Equal(homeAtLast, _h.Find("Canvas/Finish/HomeAtLast").ActiveSelf);
     }
 
     [Fact]

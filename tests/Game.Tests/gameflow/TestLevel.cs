@@ -49,6 +49,8 @@ internal static class TestLevel
         var finish = Child(canvas, "Finish");
         finish.SetActive(false);
         var next = Child(finish, "Next");
+        var homeAtLast = Child(finish, "HomeAtLast");
+        homeAtLast.SetActive(false);
         var restart = Child(canvas, "Restart").AddComponent<CanvasGroup>();
         var sound = Child(canvas, "Sound").AddComponent<Image>();
         var music = Child(canvas, "Music").AddComponent<Image>();
@@ -71,6 +73,7 @@ internal static class TestLevel
         menu.pauseUI = pause;
         menu.LoadingUI = loading;
         menu.butNext = [next];
+        menu.butHomeAtLast = [homeAtLast];
         menu.jetpackSlider = jetpack;
         menu.oxygenSlider = oxygen;
         menu.restartUI = restart;
