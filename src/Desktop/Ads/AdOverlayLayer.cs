@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Homeward.Desktop.Cli;
+using Homeward.Desktop.Ui;
 using Homeward.Desktop.Window;
 using Homeward.Engine;
 using Raylib_cs;
@@ -18,6 +20,8 @@ internal sealed class AdOverlayLayer : IWindowLayer
 {
     private static readonly KeyboardKey[] s_keys = Array.FindAll(Enum.GetValues<KeyboardKey>(), k => k != KeyboardKey.Null);
     private readonly string[] _countdownTexts = new string[61];
+    // The interface's own typeface, so the card reads like the rest of the game.
+    private readonly UiFonts _fonts = new();
 
     public void Open(LaunchOptions options)
     {
@@ -47,34 +51,37 @@ internal sealed class AdOverlayLayer : IWindowLayer
         Raylib.DrawRectangleRoundedLinesEx(l.Card, 0.08f, 12, 3f * l.Scale, new Color(120, 140, 200, 255));
 
         var pad = (int)(28 * l.Scale);
-        var x = (int)l.Card.X + pad;
-        var y = (int)l.Card.Y + pad;
+        var x = l.Card.X + pad;
+        var y = l.Card.Y + pad;
         var small = Math.Max(10, (int)(18 * l.Scale));
-        Raylib.DrawText(ads.IsTestMode ? "TEST AD" : "AD", x, y, small, new Color(255, 200, 80, 255));
+        DrawText(ads.IsTestMode ? "TEST AD" : "AD", x, y, small, FontStyle.Bold, new Color(255, 200, 80, 255));
         y += small + pad / 2;
         var headline = Math.Max(16, (int)(54 * l.Scale));
-        Raylib.DrawText(card.Headline, x, y, headline, Color.RayWhite);
+        DrawText(card.Headline, x, y, headline, FontStyle.Bold, Color.RayWhite);
         y += headline + pad / 2;
         var body = Math.Max(12, (int)(26 * l.Scale));
-        Raylib.DrawText(card.Body, x, y, body, new Color(200, 210, 235, 255));
+        DrawText(card.Body, x, y, body, FontStyle.Normal, new Color(200, 210, 235, 255));
 
         Raylib.DrawRectangleRounded(l.Button, 0.4f, 8, new Color(90, 180, 110, 255));
         var label = Math.Max(12, (int)(26 * l.Scale));
-        var labelWidth = Raylib.MeasureText(card.CallToAction, label);
-        Raylib.DrawText(card.CallToAction, (int)(l.Button.X + (l.Button.Width - labelWidth) / 2), (int)(l.Button.Y + (l.Button.Height - label) / 2), label, Color.RayWhite);
+        var labelFont = _fonts.Get("", FontStyle.Bold, label);
+        var labelSize = Raylib.MeasureTextEx(labelFont, card.CallToAction, label, 0f);
+        DrawText(card.CallToAction, l.Button.X + (l.Button.Width - labelSize.X) / 2, l.Button.Y + (l.Button.Height - labelSize.Y) / 2, label, FontStyle.Bold, Color.RayWhite);
 
         var hint = CountdownText((int)Math.Ceiling(ads.ShowingSecondsLeft));
-        Raylib.DrawText(hint, x, (int)(l.Card.Y + l.Card.Height) - pad - small, small, new Color(160, 170, 200, 255));
+        DrawText(hint, x, l.Card.Y + l.Card.Height - pad - small, small, FontStyle.Normal, new Color(160, 170, 200, 255));
+        _fonts.NextFrame();
     }
+
+    private void DrawText(string text, float x, float y, int size, FontStyle style, Color color) =>
+        Raylib.DrawTextEx(_fonts.Get("", style, size), text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
 
     public void AfterFrame(Runtime runtime)
     {
         _ = runtime;
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => _fonts.Dispose();
 
     private static bool AnyKeyPressed()
     {

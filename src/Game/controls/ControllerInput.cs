@@ -37,6 +37,8 @@ public class ControllerInput : Behaviour
     [NonSerialized] private bool hasLastPointer;
     [NonSerialized] private bool feedingKeys;
     [NonSerialized] private bool disabling;
+    // A full screen of the level (start, pause, restart, death, finish, loading) is up: the buttons go under it.
+    [NonSerialized] private bool coveredByScreen;
 
     protected override void Awake()
     {
@@ -92,6 +94,12 @@ public class ControllerInput : Behaviour
     protected override void Update()
     {
         TrackPointer();
+        var covered = CoveredByScreen();
+        if (covered != coveredByScreen)
+        {
+            coveredByScreen = covered;
+            ApplyVisibility();
+        }
         var player = PlayerController.Instance;
         if (!Exists(player)) return;
         if (Exists(btnJetpack) && btnJetpack.ActiveSelf != player.isJetpackActived) btnJetpack.SetActive(player.isJetpackActived);
@@ -261,6 +269,15 @@ public class ControllerInput : Behaviour
 
     // ---- helpers ------------------------------------------------------------------------------------
 
+    private static bool CoveredByScreen()
+    {
+        if (FirstTimeGameManager.HoldsGame) return true;
+        var menu = MenuManager.Instance;
+        if (Exists(menu) && menu.IsScreenShown) return true;
+        var game = GameManager.Instance;
+        return Exists(game) && game.gameState is GameState.GameOver or GameState.Finish;
+    }
+
     // While the start overlay holds the level, jump and action are its start button.
     private static bool PressesStart()
     {
@@ -304,7 +321,7 @@ public class ControllerInput : Behaviour
     private void ApplyVisibility()
     {
         if (!Exists(canvasGroup)) return;
-        var show = shownByGame && pointerInUse;
+        var show = shownByGame && pointerInUse && !coveredByScreen;
         canvasGroup.alpha = show ? 1f : 0f;
         canvasGroup.interactable = show;
         canvasGroup.blocksRaycasts = show;

@@ -124,6 +124,8 @@ public class GameManager : Behaviour
     {
         Time.TimeScale = 1f;
         yield return waitControl;
+        // The death screen stays whole under an ad and dissolves once the player can see it again.
+        while (AdSdk.IsShowing) yield return null;
 
         var player = PlayerController.Instance;
         if (Exists(_dissolveEffect)) _dissolveEffect.DissolveOut();

@@ -35,6 +35,14 @@ public class MenuManager : Behaviour
     /// <summary>The restart confirmation dialog.</summary>
     public CanvasGroup? restartUI;
 
+    [NonSerialized] private bool restartOverPause;
+
+    /// <summary>True while one of the menu's full screens is up: pause, restart confirmation, finish or loading.</summary>
+    public bool IsScreenShown =>
+        Shown(pauseUI) || Shown(finish) || Shown(LoadingUI) || (Exists(restartUI) && restartUI.blocksRaycasts);
+
+    private static bool Shown(GameObject? screen) => Exists(screen) && screen.ActiveInHierarchy;
+
     /// <summary>Raised when the sound switch changes (audio sources of the level follow it).</summary>
     public event Action? OnSoundChanged;
 
@@ -133,6 +141,9 @@ public class MenuManager : Behaviour
     public void ShowRestartUI()
     {
         SoundManager.Click();
+        // The confirmation takes the pause screen's place rather than sitting on it.
+        restartOverPause = Exists(pauseUI) && pauseUI.ActiveSelf;
+        if (restartOverPause) pauseUI!.SetActive(false);
         SetRestartShown(true);
         Log.Info("ShowRestartUI");
     }
@@ -142,6 +153,8 @@ public class MenuManager : Behaviour
     {
         SoundManager.Click();
         SetRestartShown(false);
+        if (restartOverPause && Exists(pauseUI)) pauseUI.SetActive(true);
+        restartOverPause = false;
     }
 
     private void SetRestartShown(bool shown)

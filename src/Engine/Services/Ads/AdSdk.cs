@@ -28,6 +28,9 @@ public static class AdSdk
     /// <inheritdoc cref="AdService.LogEvent"/>
     public static void LogEvent(string eventName, AnalyticsServices services) => S.LogEvent(eventName, services);
 
+    /// <summary>True while an ad covers the screen.</summary>
+    public static bool IsShowing => S.IsShowing;
+
     /// <summary>True when the SDK runs with the test-mode key.</summary>
     public static bool IsTestMode => S.IsTestMode;
 }
