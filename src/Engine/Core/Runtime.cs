@@ -106,7 +106,17 @@ public sealed class Runtime : IDisposable
     public int FrameCount => Clock.FrameCount;
 
     /// <summary>Loads a scene at once, outside the frame (hosts and tests); false with an error in the log when it cannot.</summary>
-    public bool LoadScene(string name) => Scenes.LoadNow(name);
+    public bool LoadScene(string name)
+    {
+        StartSceneClock();
+        return Scenes.LoadNow(name);
+    }
+
+    /// <summary>
+    /// A scene starts its fixed steps from an empty accumulator: what was left of the last step before the
+    /// load never carries over, so a replay steps the same wherever and after whatever it plays.
+    /// </summary>
+    private void StartSceneClock() => Clock.FixedAccumulator = 0;
 
     /// <summary>Runs steps 1–6 of a frame: input, fixed steps, Start/Update, coroutines, animators, LateUpdate, tweens, virtual cameras.</summary>
     public void RunFrame(double realDelta)
@@ -133,7 +143,11 @@ public sealed class Runtime : IDisposable
         Destroyer.Process();
         // Saved values reach the disk in the frame they change, so a kill at any moment loses nothing earned.
         Prefs.SaveIfChanged();
-        if (Scenes.HasPendingLoad) Scenes.ProcessPending();
+        if (Scenes.HasPendingLoad)
+        {
+            StartSceneClock();
+            Scenes.ProcessPending();
+        }
         UpdateSet.Compact();
         LateUpdateSet.Compact();
         FixedUpdateSet.Compact();

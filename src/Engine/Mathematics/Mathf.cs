@@ -54,6 +54,8 @@ public static class Mathf
     /// <summary>Critically damped spring towards a target (game-programming gems' smooth damp).</summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
+        // A frame without time (time scale 0: pause, an ad) moves nothing; dividing by it would make the velocity NaN.
+        if (!(deltaTime > 0f) || !float.IsFinite(deltaTime)) return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
         var omega = 2f / smoothTime;
         var x = omega * deltaTime;
@@ -69,7 +71,7 @@ public static class Mathf
         if (originalTo - current > 0f == output > originalTo)
         {
             output = originalTo;
-            velocity = (output - originalTo) / deltaTime;
+            velocity = 0f;
         }
         return output;
     }

@@ -161,3 +161,29 @@ public class GroundMovementTests
         Assert.True(w.Player.velocity.X < -1f);
     }
 }
+
+public class FrozenTimeMovementTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    public void Frames_without_time_never_make_the_motion_non_finite(float frozenScale)
+    {
+        // A pause and an ad both stop time (scale 0): standing still (at the steering target exactly) or walking.
+        using var w = PlayerWorld.Create();
+        w.Land();
+        w.Run(30);
+        Time.TimeScale = frozenScale;
+        w.Run(30);
+        Time.TimeScale = 1f;
+        w.Press("D Right").RunSeconds(0.5);
+        Time.TimeScale = frozenScale;
+        w.Run(30);
+        Time.TimeScale = 1f;
+        w.RunSeconds(1.5);
+        Assert.Empty(w.Harness.Errors);
+        Assert.True(float.IsFinite(w.Position.X) && float.IsFinite(w.Position.Y), $"{w.Position}");
+        Assert.True(float.IsFinite(w.Player.velocity.X) && float.IsFinite(w.Player.velocity.Y));
+        Assert.Equal(4f, w.Player.velocity.X, 1);
+    }
+}
