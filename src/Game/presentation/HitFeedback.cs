@@ -19,6 +19,10 @@ public class HitFeedback : Behaviour
     public AudioClip? sound;
     public float soundVolume = 0.6f;
 
+    /// <summary>Plays its hit reaction: this trigger is set on it (when it has one).</summary>
+    public Animator? animator;
+    public string hitTrigger = "hit";
+
     [NonSerialized] private MeshRenderer[] parts = [];
     [NonSerialized] private Color[] emission = [];
     [NonSerialized] private float flashLeft;
@@ -41,6 +45,7 @@ public class HitFeedback : Behaviour
             m.emission = flashColor * flashIntensity;
         }
         if (Exists(particles)) particles.Emit(particleCount);
+        if (Exists(animator) && animator.HasParameter(hitTrigger)) animator.SetTrigger(hitTrigger);
         SoundManager.PlaySfx(sound, soundVolume);
     }
 
