@@ -11,9 +11,10 @@ switch (workload)
     case "audio": AudioBench.Run(rest); break;
     case "physics": PhysicsBench.Run(rest); break;
     case "level": LevelBench.Run(rest); break;
+    case "combat": CombatBench.Run(rest); break;
     default:
         Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- WORKLOAD [args]");
-        Console.Error.WriteLine("workloads: engine, content, animation, physics, audio");
+        Console.Error.WriteLine("workloads: engine, content, animation, physics, audio, level, combat");
         return 64;
 }
 return 0;

@@ -86,8 +86,11 @@ def sway(t0, t1, a, b, n=2):
     return [(t0 + (t1 - t0) * i / n, a if i % 2 == 0 else b) for i in range(n + 1)]
 
 # ---- sounds ---------------------------------------------------------------------------------------
-def sound(name, comment, volume, layers):
-    write('sounds/%s.sound.yaml' % name, comment, {'volume': volume, 'layers': [dict(l) for l in layers]})
+def sound(name, comment, volume, layers, loop=None):
+    d = {'volume': volume}
+    if loop: d.update({'duration': loop, 'seamless': True, 'crossfade': 0.2})
+    d['layers'] = [dict(l) for l in layers]
+    write('sounds/%s.sound.yaml' % name, comment, d)
 
 def L(wave, f, **kw):
     d = {'wave': wave, 'frequency': f}
@@ -110,9 +113,9 @@ sound('alien_shot', 'A bright falling zap of an alien gun.', 0.55, [
 sound('bullet_impact', 'A small spark of a bullet striking something.', 0.55, [
     L('Noise', 2500, attack=0.0005, decay=0.05, sustain=0, release=0.03, highPass=1500, volume=0.45),
     L('Sine', 700, frequencyEnd=250, slideTime=0.05, attack=0.001, decay=0.05, sustain=0, release=0.02, volume=0.3)])
-sound('ufo_hum', 'The UFO\'s hum: two close low tones beating, a slow warble (loops).', 0.5, [
-    L('Sine', 92, attack=0.2, decay=0.1, sustain=1, release=0.2, vibratoRate=2.5, vibratoDepth=0.6, volume=0.4),
-    L('Triangle', 185, attack=0.2, decay=0.1, sustain=1, release=0.2, vibratoRate=3.1, vibratoDepth=0.8, volume=0.2)])
+sound('ufo_hum', 'The UFO\'s hum: two low tones with a slow warble; loops without a seam (2 s: whole cycles of every part).', 0.8, [
+    L('Sine', 92, attack=0.01, decay=0, sustain=1, hold=2.5, release=0.01, vibratoRate=2.5, vibratoDepth=0.6, volume=0.5),
+    L('Triangle', 185, attack=0.01, decay=0, sustain=1, hold=2.5, release=0.01, vibratoRate=3, vibratoDepth=0.8, volume=0.25)], loop=2)
 sound('ufo_windup', 'The UFO winding up its beam: a rising whine.', 0.6, [
     L('Saw', 200, frequencyEnd=1400, slideTime=0.9, attack=0.05, decay=0.9, sustain=0.4, release=0.3, lowPass=2500, volume=0.3),
     L('Sine', 400, frequencyEnd=2800, slideTime=0.9, attack=0.05, decay=0.9, sustain=0.3, release=0.3, volume=0.2)])
@@ -131,9 +134,9 @@ sound('pop', 'A flyer bursting: a puff and a pop.', 0.7, [
 sound('weapon_pickup', 'A weapon picked up: a metallic clack and a rising chime.', 0.6, [
     L('Noise', 3500, attack=0.0005, decay=0.04, sustain=0, release=0.02, highPass=2000, volume=0.35),
     L('Triangle', 660, frequencyEnd=990, slideTime=0.12, attack=0.002, decay=0.25, sustain=0, release=0.1, volume=0.35)])
-sound('walker_hum', 'The walker\'s head scanning: a thin electric drone (loops).', 0.4, [
-    L('Saw', 140, attack=0.3, decay=0.1, sustain=1, release=0.3, lowPass=900, vibratoRate=6, vibratoDepth=0.3, volume=0.25),
-    L('Sine', 560, attack=0.3, decay=0.1, sustain=1, release=0.3, vibratoRate=1.5, vibratoDepth=1.5, volume=0.1)])
+sound('walker_hum', 'The walker\'s head scanning: a thin electric drone; loops without a seam (2 s: whole cycles of every part).', 0.9, [
+    L('Saw', 140, attack=0.01, decay=0, sustain=1, hold=2.5, release=0.01, lowPass=900, vibratoRate=6, vibratoDepth=0.3, volume=0.5),
+    L('Sine', 560, attack=0.01, decay=0, sustain=1, hold=2.5, release=0.01, vibratoRate=1.5, vibratoDepth=1.5, volume=0.2)], loop=2)
 sound('capture', 'Captured by the UFO: a descending warp.', 0.6, [
     L('Sine', 1200, frequencyEnd=90, slideTime=1.0, attack=0.01, decay=1.0, sustain=0, release=0.2, vibratoRate=14, vibratoDepth=2, volume=0.4),
     L('Noise', 500, attack=0.05, decay=0.8, sustain=0, release=0.2, lowPass=1200, volume=0.2)])

@@ -23,6 +23,25 @@ public sealed class Transform : Component
     /// <summary>The newest stamp handed out to any transform; unchanged means no transform has moved since it was read.</summary>
     internal static long ChangeCounter => s_changeCounter;
 
+    // Transforms that carry colliders or bodies and have moved since the physics last looked: the physics
+    // brings just these up to date before a query, instead of every collider of the world.
+    private static readonly List<Transform> s_movedWatched = [];
+
+    /// <summary>Colliders and bodies on this transform that a physics world keeps in step with it.</summary>
+    [NonSerialized] internal int PhysicsWatchers;
+
+    [NonSerialized] private bool _movedQueued;
+
+    /// <summary>Watched transforms moved since <see cref="ClearMovedWatched"/>; each appears once.</summary>
+    internal static List<Transform> MovedWatched => s_movedWatched;
+
+    internal static void ClearMovedWatched()
+    {
+        var list = s_movedWatched;
+        for (var i = 0; i < list.Count; i++) list[i]._movedQueued = false;
+        list.Clear();
+    }
+
     public Transform? Parent
     {
         get => ParentInternal;
@@ -354,6 +373,11 @@ public sealed class Transform : Component
     private void MarkDirty(long stamp)
     {
         _changeStamp = stamp;
+        if (PhysicsWatchers > 0 && !_movedQueued)
+        {
+            _movedQueued = true;
+            s_movedWatched.Add(this);
+        }
         if (_dirty) return;
         _dirty = true;
         var children = ChildList;

@@ -104,6 +104,7 @@ public sealed class PhysicsSystem : IDisposable
         }
         c.State.Index = _colliders.Count;
         _colliders.Add(c);
+        c.Transform.PhysicsWatchers++;
         BuildShape(c);
     }
 
@@ -120,6 +121,7 @@ public sealed class PhysicsSystem : IDisposable
         {
             DestroyShape(c);
             RemoveAt(_colliders, c);
+            c.Transform.PhysicsWatchers--;
         }
         c.State.Leave();
         if (c is CharacterController cc) cc.ResetMotionState();
@@ -146,6 +148,7 @@ public sealed class PhysicsSystem : IDisposable
         rb.State.Index = _bodies.Count;
         _bodies.Add(rb);
         var t = rb.Transform;
+        t.PhysicsWatchers++;
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         body.Position = t.Position;
@@ -197,6 +200,7 @@ public sealed class PhysicsSystem : IDisposable
         rb.State.Body = null;
         var i2 = _bodies.IndexOf(rb);
         if (i2 >= 0) _bodies.RemoveAt(i2);
+        rb.Transform.PhysicsWatchers--;
         rb.State.System = null;
         rb.State.Index = -1;
         rb.State.HasMoveTarget = false;
@@ -413,19 +417,28 @@ public sealed class PhysicsSystem : IDisposable
     internal void EnsureSynced()
     {
         if (Transform.ChangeCounter == _syncedCounter) return;
-        var colliders = _colliders;
-        for (var i = 0; i < colliders.Count; i++)
+        // Only the transforms with colliders or bodies that moved: a world of many movers that each query
+        // stays linear instead of rescanning every collider per query.
+        var moved = Transform.MovedWatched;
+        for (var i = 0; i < moved.Count; i++)
         {
-            var c = colliders[i];
-            if (c.State.Attached is not null) continue;
-            if (c.State.Transform!.ChangeStamp != c.State.SyncedStamp) SyncPose(c);
+            var t = moved[i];
+            if (!EngineObject.Exists(t)) continue;
+            var components = t.GameObject.ComponentList;
+            for (var k = 0; k < components.Count; k++)
+            {
+                switch (components[k])
+                {
+                    case Collider c when c.State.System == this && !c.State.In2D && c.State.Attached is null && c.State.Transform!.ChangeStamp != c.State.SyncedStamp:
+                        SyncPose(c);
+                        break;
+                    case Rigidbody rb when rb.State.System == this && rb.Transform.ChangeStamp != rb.State.SyncedStamp:
+                        Teleport(rb);
+                        break;
+                }
+            }
         }
-        var bodies = _bodies;
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            if (rb.Transform.ChangeStamp != rb.State.SyncedStamp) Teleport(rb);
-        }
+        Transform.ClearMovedWatched();
         _syncedCounter = Transform.ChangeCounter;
     }
 
@@ -450,6 +463,7 @@ public sealed class PhysicsSystem : IDisposable
             var rb = bodies[i];
             if (rb.Transform.ChangeStamp != rb.State.SyncedStamp) Teleport(rb);
         }
+        Transform.ClearMovedWatched();
         _syncedCounter = Transform.ChangeCounter;
     }
 

@@ -103,13 +103,13 @@ public class ProjectileMover : Behaviour
     }
 
     // The body's own contacts miss the capsules of characters and thin walls at bullet speed, so each step
-    // also sweeps the stretch the bullet is about to fly.
+    // also casts a ray over the stretch the bullet is about to fly (its radius is small beside its targets).
     private void SweepAhead()
     {
         var radius = Exists(col) && col is SphereCollider sphere ? sphere.radius : 0.1f;
-        var step = speed * Time.FixedDeltaTime;
+        var step = speed * Time.FixedDeltaTime + radius;
         var mask = Physics.GetLayerCollisionMask(GameObject.Layer);
-        var count = Physics.SphereCastNonAlloc(Transform.Position, radius, forwardDirection, sweep, step, mask, QueryTriggerInteraction.Ignore);
+        var count = Physics.RaycastNonAlloc(Transform.Position, forwardDirection, sweep, step, mask, QueryTriggerInteraction.Ignore);
         var best = -1;
         for (var i = 0; i < count; i++)
         {
