@@ -20,12 +20,8 @@ public static class GameSetup
         return [library];
     }
 
-    /// <summary>
-    /// The assemblies that hold component and asset types: the engine, the game and this host (the
-    /// gallery's behaviours live here, beside the renderer they show off).
-    /// </summary>
-    public static IReadOnlyList<Assembly> ContentAssemblies() =>
-        [typeof(ContentLibrary).Assembly, Assembly.Load(new AssemblyName("Homeward.Game")), typeof(GameSetup).Assembly];
+    /// <summary>The assemblies that hold component and asset types: the engine's and the game's.</summary>
+    public static IReadOnlyList<Assembly> ContentAssemblies() => Homeward.Game.GameContent.Assemblies;
 
     /// <summary>The content folder copied next to the program, else the nearest content/ with a build.yaml above the current folder.</summary>
     public static string? FindContentRoot() => ContentLibrary.FindRoot();

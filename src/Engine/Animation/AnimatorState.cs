@@ -5,7 +5,7 @@ namespace Homeward.Engine;
 public sealed class AnimatorState
 {
     public string name = "";
-    /// <summary>Asset id of the clip (e.g. "animations/hero/walk"), resolved through <see cref="AnimationAssets"/>.</summary>
+    /// <summary>Asset id of the clip (e.g. "animations/npc/walk"), resolved through <see cref="AnimationAssets"/>.</summary>
     public string clip = "";
     public float speed = 1f;
 

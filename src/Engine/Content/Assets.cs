@@ -22,7 +22,7 @@ public static class Assets
         }
     }
 
-    /// <summary>The prefab template with this id ("prefabs/bullet") to pass to Instantiate, or null (with an error in the log).</summary>
+    /// <summary>The prefab template with this id ("prefabs/crate") to pass to Instantiate, or null (with an error in the log).</summary>
     public static GameObject? Prefab(string id)
     {
         var library = Library(id);

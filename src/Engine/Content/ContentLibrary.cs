@@ -55,13 +55,13 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>Problems found when the library opened (build list, layers, asset kinds); the host reports them.</summary>
     public IReadOnlyList<ContentError> Problems => _problems;
 
-    /// <summary>Scene names of build.yaml, in order ("HomeScene" first).</summary>
+    /// <summary>Scene names of build.yaml, in order (the opening scene first).</summary>
     public IReadOnlyList<string> BuildList => _buildList;
 
     /// <summary>Every scene file's name, listed or not.</summary>
     public IEnumerable<string> SceneNames => _sceneFiles.Keys;
 
-    /// <summary>Every prefab id ("prefabs/bullet").</summary>
+    /// <summary>Every prefab id ("prefabs/crate").</summary>
     public IEnumerable<string> PrefabIds => _prefabFiles.Keys;
 
     internal ContentTypes Types { get; }
@@ -531,7 +531,7 @@ public sealed class ContentLibrary : ISceneSource
         var ctx = new BindContext(this, label, problems, null);
         if (!File.Exists(FullPath("build.yaml")))
         {
-            problems.Add(new ContentError(label, 1, 1, "There is no build.yaml: list the scenes under \"scenes:\", \"HomeScene\" first."));
+            problems.Add(new ContentError(label, 1, 1, "There is no build.yaml: list the scenes under \"scenes:\", the opening scene first."));
         }
         else if (ParseSettings("build.yaml", problems) is { } root)
         {
@@ -598,7 +598,7 @@ public sealed class ContentLibrary : ISceneSource
     {
         if (node is not YamlMappingNode map)
         {
-            ctx.Error(node, "layers: maps layer indices (0–31) to names, e.g. \"8: Ground\".");
+            ctx.Error(node, "layers: maps layer indices (0–31) to names, e.g. \"8: Floor\".");
             return;
         }
         var names = new HashSet<string>(StringComparer.Ordinal);

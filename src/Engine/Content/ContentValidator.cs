@@ -1,5 +1,4 @@
 using System.Reflection;
-using Homeward.Engine.Hosting;
 
 namespace Homeward.Engine;
 
@@ -61,17 +60,32 @@ public static class ContentValidator
 
     private static void RunScene(ContentLibrary library, string name, int frames, ValidationReport report)
     {
-        using var harness = new Harness([library]);
+        var log = new MemoryLogSink();
+        var dataDirectory = Path.Combine(Path.GetTempPath(), "homeward-validate-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDirectory);
+        Log.AddSink(log);
         try
         {
-            if (harness.Runtime.LoadScene(name)) harness.RunFrames(frames);
+            using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, SceneSources = [library] });
+            try
+            {
+                if (runtime.LoadScene(name))
+                {
+                    for (var i = 0; i < frames; i++) runtime.Step(RuntimeOptions.HeadlessFrameSeconds);
+                }
+            }
+            catch (Exception e)
+            {
+                // The runtime logs what behaviours throw; anything escaping it is an engine fault worth listing too.
+                Log.Error($"{e.GetType().Name}: {e.Message}");
+            }
         }
-        catch (Exception e)
+        finally
         {
-            // The runtime logs what behaviours throw; anything escaping it is an engine fault worth listing too.
-            Log.Error($"{e.GetType().Name}: {e.Message}");
+            Log.RemoveSink(log);
+            TryDelete(dataDirectory);
         }
-        foreach (var entry in harness.Log.Entries)
+        foreach (var entry in log.Entries)
         {
             if (entry.Level == LogLevel.Info) continue;
             var text = entry.Message;
@@ -80,6 +94,18 @@ public static class ContentValidator
             report.Problems.Add($"{name}: {text}");
             if (entry.Level == LogLevel.Error) report.Errors++;
             else report.Warnings++;
+        }
+    }
+
+    private static void TryDelete(string directory)
+    {
+        try
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
         }
     }
 }

@@ -1,8 +1,8 @@
 namespace Homeward.Engine;
 
 /// <summary>
-/// A value type that reads itself from content: a scalar (<c>mask: Ground</c>) or a flat list of
-/// scalars (<c>mask: [Ground, Platform]</c>) — e.g. a layer mask built from layer names.
+/// A value type that reads itself from content: a scalar (<c>mask: Floor</c>) or a flat list of
+/// scalars (<c>mask: [Floor, Walls]</c>) — e.g. a layer mask built from layer names.
 /// </summary>
 public interface IContentValue<TSelf> where TSelf : IContentValue<TSelf>
 {

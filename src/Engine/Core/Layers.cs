@@ -1,6 +1,6 @@
 namespace Homeward.Engine;
 
-/// <summary>The 32 layer names (content/layers.yaml) and the tags that content may use.</summary>
+/// <summary>The 32 layer names (a game's layers.yaml) and the tags that content may use.</summary>
 public static class Layers
 {
     private static readonly string[] s_names = new string[32];
@@ -41,7 +41,7 @@ public static class Layers
         foreach (var t in tags) s_tags.Add(t);
     }
 
-    /// <summary>The built-in names, used until content/layers.yaml is read.</summary>
+    /// <summary>The built-in names any game has, used until a game's layers.yaml is read.</summary>
     public static void Reset() => Configure(
         new Dictionary<int, string>
         {
@@ -49,11 +49,6 @@ public static class Layers
             [2] = "Ignore Raycast",
             [4] = "Water",
             [5] = "UI",
-            [8] = "Ground",
-            [9] = "Enemy",
-            [10] = "Platform",
-            [11] = "Player",
-            [12] = "TriggerPlayer",
         },
-        ["Player", "PlayerHit", "Deadzone", "Checkpoint", "Finish", "TurnAround", "JumpTrigger", "Enemy", "PushObject", "ShootTrigger", "DimZone"]);
+        []);
 }

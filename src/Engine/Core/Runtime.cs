@@ -101,6 +101,9 @@ public sealed class Runtime : IDisposable
 
     public Scene ActiveScene => Scenes.ActiveScene;
 
+    /// <summary>The scene of objects kept across scene loads.</summary>
+    public Scene DontDestroyScene => Scenes.DontDestroyScene;
+
     public IReadOnlyList<string> BuildList => Scenes.BuildList;
 
     public int FrameCount => Clock.FrameCount;

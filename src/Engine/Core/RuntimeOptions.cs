@@ -3,6 +3,9 @@ namespace Homeward.Engine;
 /// <summary>How a runtime is set up by its host.</summary>
 public sealed class RuntimeOptions
 {
+    /// <summary>The exact frame delta of headless runs, replays and recordings.</summary>
+    public const double HeadlessFrameSeconds = 1.0 / 60.0;
+
     /// <summary>Seed of the random source; the same seed gives the same run.</summary>
     public int Seed { get; init; } = 1;
 

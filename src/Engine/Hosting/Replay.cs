@@ -9,11 +9,11 @@ namespace Homeward.Engine.Hosting;
 /// A recorded run: the seed, the scene it started in, and the action phases in frame order.
 /// <code>
 /// seed: 1
-/// scene: "Level 1"
+/// scene: "Stage 1"
 /// frames: 900          # optional: how long the recorded run lasted
 /// events:
-///   - { frame: 12, action: "PlayerControl/B", phase: started }
-///   - { frame: 30, action: "PlayerControl/B", phase: canceled }
+///   - { frame: 12, action: "Gameplay/Jump", phase: started }
+///   - { frame: 30, action: "Gameplay/Jump", phase: canceled }
 /// </code>
 /// Button phases are what a replay carries: "started" presses the action, "canceled" releases it.
 /// </summary>
@@ -141,7 +141,7 @@ public sealed class Replay
                         var slash = action.IndexOf('/', StringComparison.Ordinal);
                         if (slash <= 0 || slash == action.Length - 1)
                         {
-                            throw Error(file, value, $"action \"{action}\" must be written \"Map/Action\", e.g. \"PlayerControl/B\"");
+                            throw Error(file, value, $"action \"{action}\" must be written \"Map/Action\", e.g. \"Gameplay/Jump\"");
                         }
                         break;
                     case "phase":

@@ -2,7 +2,7 @@ namespace Homeward.Engine.Hosting;
 
 /// <summary>
 /// One recorded phase change: in frame <paramref name="Frame"/> (1 = the first frame after the scene
-/// loaded) the action <paramref name="Action"/> ("PlayerControl/B") went to <paramref name="Phase"/>
+/// loaded) the action <paramref name="Action"/> ("Gameplay/Jump") went to <paramref name="Phase"/>
 /// (<see cref="InputActionPhase.Started"/> or <see cref="InputActionPhase.Canceled"/>).
 /// <paramref name="Line"/> is where the event stands in its file (0 when it was not read from one).
 /// </summary>

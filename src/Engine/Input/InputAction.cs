@@ -1,7 +1,7 @@
 namespace Homeward.Engine;
 
 /// <summary>
-/// A named action of a map ("PlayerControl/B"), bound to one or more controls. Phases fire in step 1
+/// A named action of a map ("Gameplay/Jump"), bound to one or more controls. Phases fire in step 1
 /// of the frame, in the order the device events were queued:
 /// <list type="bullet">
 /// <item>Button: a press fires <see cref="started"/> then <see cref="performed"/> in the same frame;

@@ -12,7 +12,7 @@ namespace Homeward.Engine;
 /// The description:
 /// <code>
 /// { "name": "GameplayControl",
-///   "maps": [ { "name": "PlayerControl", "id": "…",
+///   "maps": [ { "name": "Gameplay", "id": "…",
 ///               "actions":  [ { "name": "B", "type": "Button", "id": "…" } ],
 ///               "bindings": [ { "path": "&lt;Keyboard&gt;/k", "action": "B", "groups": "" } ] } ],
 ///   "controlSchemes": [ { "name": "Keyboard", "bindingGroup": "Keyboard", "devices": [ { "devicePath": "&lt;Keyboard&gt;" } ] } ] }

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Homeward.Engine;
 
-/// <summary>A named group of actions ("PlayerControl") that is usually enabled and disabled together.</summary>
+/// <summary>A named group of actions ("Gameplay") that is usually enabled and disabled together.</summary>
 public sealed class InputActionMap : IEnumerable<InputAction>
 {
     private readonly List<InputAction> _actions = [];

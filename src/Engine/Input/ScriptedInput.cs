@@ -2,7 +2,7 @@ namespace Homeward.Engine;
 
 /// <summary>
 /// A scripted input source for tests and tools: presses and releases of controls
-/// ("&lt;Keyboard&gt;/k") or of actions ("PlayerControl/B") at given frames. Each change is queued in
+/// ("&lt;Keyboard&gt;/k") or of actions ("Gameplay/Jump") at given frames. Each change is queued in
 /// step 1 of its frame, in the order it was scripted, exactly as a device's would be; a change
 /// scripted for a frame that has already passed goes out in the next frame.
 /// </summary>

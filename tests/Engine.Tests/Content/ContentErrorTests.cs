@@ -110,7 +110,7 @@ public class ContentErrorTests
     public void A_scene_with_errors_is_refused_with_the_reason_in_the_log()
     {
         using var content = TempContent.Scene(Head + "      - Movr\n");
-        using var h = new Hosting.Harness([content.Library()]);
+        using var h = new Harness([content.Library()]);
         Assert.False(h.Runtime.LoadScene("S"));
         Assert.Equal(["content/scenes/S.scene.yaml:4:9: Unknown component \"Movr\". Did you mean \"Mover\"?"], h.Errors);
         Assert.Empty(h.ActiveScene.RootObjects);

@@ -8,13 +8,19 @@ internal sealed class TempContent : IDisposable
         Root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "homeward-content-" + Guid.NewGuid().ToString("N"), "content");
         Directory.CreateDirectory(Root);
         var hasBuild = false;
+        var hasLayers = false;
         foreach (var (path, text) in files)
         {
             Write(path, text);
             hasBuild |= path == "build.yaml";
+            hasLayers |= path == "layers.yaml";
         }
         if (!hasBuild) Write("build.yaml", "scenes: [S]\n");
+        if (!hasLayers) Write("layers.yaml", FixtureLayers);
     }
+
+    /// <summary>The layers and tags the fixtures use when a test gives no layers.yaml of its own.</summary>
+    public const string FixtureLayers = "layers:\n  8: Ground\n  11: Player\ntags: [Player]\n";
 
     public string Root { get; }
 

@@ -4,7 +4,7 @@ public class MoverTests
 {
     private const float Skin = 0.08f;
 
-    private static Hosting.Harness Walk(float speed, Vector3 start, Action? level = null)
+    private static Harness Walk(float speed, Vector3 start, Action? level = null)
     {
         return PhysicsScene.Run(() =>
         {
@@ -14,7 +14,7 @@ public class MoverTests
         });
     }
 
-    private static Walker Hero(Hosting.Harness h) => h.Get<Walker>("Hero");
+    private static Walker Hero(Harness h) => h.Get<Walker>("Hero");
 
     [Fact]
     public void Walking_flat_ground_at_4_units_per_second_for_2_seconds_covers_8_units()

@@ -10,6 +10,7 @@ internal static class PhysicsScene
         Engine.Physics.ResetLayerCollisions();
         PhysicsRecorder.Journal.Clear();
         var h = new Harness(new CodeSceneSource().Add("P", _ => build()));
+        Layers.Configure(new Dictionary<int, string> { [8] = "Ground" }, []);
         return h.Load("P");
     }
 

@@ -8,7 +8,7 @@ public class QueryTests
     // Ground: top at y = 0 (x −10…10). Wall: left face x = 4.5 (y 0…4). Pillar: right face x = −1.5.
     // Slope: 6 × 0.4 box turned 30° about z, centre (−6, 1): top face normal (−0.5, 0.866).
     // Trigger: unit box on "Water" at (2, 5.5): top face y = 6.
-    private static Hosting.Harness Level() => PhysicsScene.Run(() =>
+    private static Harness Level() => PhysicsScene.Run(() =>
     {
         PhysicsScene.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 4f), layer: 8);
         PhysicsScene.Box("Wall", new Vector3(5f, 2f, 0f), new Vector3(1f, 4f, 4f));

@@ -15,7 +15,7 @@ public sealed partial class ContentFuzzTests : IDisposable
 {
     private const int Mutations = 300;
     private static readonly TimeSpan PerMutation = TimeSpan.FromSeconds(10);
-    private static readonly IReadOnlyList<Assembly> s_assemblies = Desktop.GameSetup.ContentAssemblies();
+    private static readonly IReadOnlyList<Assembly> s_assemblies = GameContent.Assemblies;
     private static readonly string[] s_numbers = ["NaN", ".nan", "Infinity", "-Infinity", ".inf", "1e400", "-1e39", "3.4e38", "1e30", "99999999999999999999", "-0"];
     private readonly string _copy = Path.Combine(Path.GetTempPath(), "homeward-fuzz-" + Guid.NewGuid().ToString("N"));
 

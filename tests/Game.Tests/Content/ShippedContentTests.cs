@@ -6,8 +6,7 @@ namespace Homeward.Game.Tests.Content;
 public class ShippedContentTests
 {
     private static readonly string s_root = ContentLibrary.FindRoot()!;
-    // The assemblies the shipped game reads content types from (engine, game, and the desktop host's gallery behaviours).
-    private static readonly IReadOnlyList<Assembly> s_assemblies = Desktop.GameSetup.ContentAssemblies();
+    private static readonly IReadOnlyList<Assembly> s_assemblies = GameContent.Assemblies;
 
     [Fact]
     public void The_shipped_content_validates_without_problems()

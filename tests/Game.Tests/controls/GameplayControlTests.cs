@@ -69,7 +69,7 @@ public class GameplayControlTests
     [Fact]
     public void A_receiver_registered_twice_is_called_once_and_SetCallbacks_leaves_only_the_new_one()
     {
-        using var h = new Engine.Hosting.Harness(new CodeSceneSource().Add("S", _ => { })).Load("S");
+        using var h = new Harness(new CodeSceneSource().Add("S", _ => { })).Load("S");
         using var controls = new GameplayControl();
         controls.Enable();
         var first = new Receiver();

@@ -1,4 +1,4 @@
-namespace Homeward.Engine.Hosting;
+namespace Homeward.TestSupport;
 
 /// <summary>
 /// A headless game for tests and tools: a fresh data folder, a seeded runtime at exactly 1/60 s per
@@ -6,7 +6,7 @@ namespace Homeward.Engine.Hosting;
 /// </summary>
 public sealed class Harness : IDisposable
 {
-    public const double FrameSeconds = 1.0 / 60.0;
+    public const double FrameSeconds = RuntimeOptions.HeadlessFrameSeconds;
     private readonly bool _ownsDataDirectory;
     private ScriptedInput? _script;
 
@@ -144,7 +144,7 @@ public sealed class Harness : IDisposable
 
     /// <summary>The object at a path from the active scene's root ("Canvas/Menu/Play"), or an exception naming the path.</summary>
     public GameObject Find(string path) =>
-        ActiveScene.Find(path) ?? Runtime.Scenes.DontDestroyScene.Find(path) ?? throw new InvalidOperationException($"No object at \"{path}\"");
+        ActiveScene.Find(path) ?? Runtime.DontDestroyScene.Find(path) ?? throw new InvalidOperationException($"No object at \"{path}\"");
 
     public T Get<T>(string path) where T : class =>
         Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" has no {typeof(T).Name}");

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Homeward.Engine;
+namespace Homeward.TestSupport;
 
 /// <summary>
 /// The character rig convention, with the hero as the example others follow. A character is a tree of named
