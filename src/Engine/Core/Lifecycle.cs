@@ -36,8 +36,9 @@ internal static class Lifecycle
         var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            var child = children[i].GameObject;
-            if (child.ActiveSelf) Deactivate(child);
+            // Every child, not only those still active: an OnDisable earlier in this walk may have switched a
+            // child off, and its behaviours must still hear that they are disabled (Disable runs once per enable).
+            Deactivate(children[i].GameObject);
         }
     }
 

@@ -15,6 +15,18 @@ public class HomeMenu : Behaviour
     public GameObject? LevelUI;
     public GameObject? LoadingUI;
 
+    /// <summary>The character screen (cards paged by a <see cref="CharacterSwitch"/>).</summary>
+    public GameObject? CharacterUI;
+
+    /// <summary>The shop (lives for coins).</summary>
+    public GameObject? ShopScreen;
+
+    /// <summary>The customisation screen (one selector per outfit slot).</summary>
+    public GameObject? WardrobeUI;
+
+    /// <summary>The equipped character standing in the diorama; the character screen shows its own line-up instead.</summary>
+    public GameObject? homeCharacter;
+
     public Image? soundImage;
     public Image? musicImage;
     public UiIcon soundImageOn = UiIcon.SoundOn;
@@ -30,6 +42,9 @@ public class HomeMenu : Behaviour
         if (Exists(UI)) UI.SetActive(true);
         if (Exists(LevelUI)) LevelUI.SetActive(false);
         if (Exists(LoadingUI)) LoadingUI.SetActive(false);
+        if (Exists(CharacterUI)) CharacterUI.SetActive(false);
+        if (Exists(ShopScreen)) ShopScreen.SetActive(false);
+        if (Exists(WardrobeUI)) WardrobeUI.SetActive(false);
         // A pause left running in a level ends here.
         Time.TimeScale = 1f;
         if (Exists(soundImage)) soundImage.icon = GlobalValue.isSound ? soundImageOn : soundImageOff;
@@ -49,6 +64,24 @@ public class HomeMenu : Behaviour
     {
         SoundManager.Click();
         if (Exists(LevelUI)) LevelUI.SetActive(open);
+        if (Exists(UI)) UI.SetActive(!open);
+    }
+
+    public void ShowCharacterUI(bool open)
+    {
+        ShowScreen(CharacterUI, open);
+        if (Exists(homeCharacter)) homeCharacter.SetActive(!open);
+    }
+
+    public void ShowShop(bool open) => ShowScreen(ShopScreen, open);
+
+    public void ShowWardrobe(bool open) => ShowScreen(WardrobeUI, open);
+
+    // One screen at a time: a sub-screen replaces the main screen and gives it back when closed.
+    private void ShowScreen(GameObject? screen, bool open)
+    {
+        SoundManager.Click();
+        if (Exists(screen)) screen.SetActive(open);
         if (Exists(UI)) UI.SetActive(!open);
     }
 

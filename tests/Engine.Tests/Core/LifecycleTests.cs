@@ -109,3 +109,57 @@ public class LifecycleTests
         Assert.Contains(h.Errors, e => e.Contains("bad update") && e.Contains("\"T\""));
     }
 }
+
+public class DeactivationCascadeTests
+{
+    public DeactivationCascadeTests() => Recorder.Journal.Clear();
+
+    // Switches another object off from its own OnDisable, as a piece of clothing does with its twins.
+    private sealed class SwitchesOff : Behaviour
+    {
+        public GameObject? other;
+
+        protected internal override void OnDisable() => other?.SetActive(false);
+    }
+
+    private static bool Drawn(MeshRenderer r)
+    {
+        var list = RenderWorld.MeshRenderers;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], r)) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void A_child_switched_off_by_an_earlier_on_disable_of_the_same_walk_is_still_disabled_and_leaves_the_render_list()
+    {
+        GameObject? root = null, later = null;
+        var scenes = new CodeSceneSource().Add("S", _ =>
+        {
+            root = new GameObject("Root");
+            var first = new GameObject("First");
+            first.Transform.SetParent(root.Transform);
+            later = new GameObject("Later");
+            later.Transform.SetParent(root.Transform);
+            later.AddComponent<Recorder>();
+            later.AddComponent<MeshRenderer>();
+            first.AddComponent<SwitchesOff>().other = later;
+        });
+        using var h = new Harness(scenes).Load("S").RunFrames(1);
+        var renderer = later!.GetComponent<MeshRenderer>()!;
+        Assert.True(Drawn(renderer));
+
+        root!.SetActive(false);
+
+        Assert.Contains("Later.OnDisable", Recorder.Journal);
+        Assert.False(Drawn(renderer));
+        Recorder.Journal.Clear();
+        root.SetActive(true);
+        Assert.DoesNotContain("Later.OnEnable", Recorder.Journal);
+        later.SetActive(true);
+        Assert.Contains("Later.OnEnable", Recorder.Journal);
+        Assert.True(Drawn(renderer));
+    }
+}

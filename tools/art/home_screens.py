@@ -1,0 +1,242 @@
+# Writes the home scene's character screen, shop and wardrobe (and the line-up the character screen
+# shows in the diorama) into content/scenes/HomeScene.scene.yaml, between the "generated screens" markers.
+# Run: python3 tools/art/home_screens.py
+import os, re, yaml
+
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..') + '/'
+SCENE = ROOT + 'content/scenes/HomeScene.scene.yaml'
+
+PANEL = '#1F2A44'
+ACCENT = '#6C4BD8'
+GOLD = '#F5B931'
+CREAM = '#F4F1E8'
+INK = '#1F2A44'
+
+# id, prefab, name, price, stats line
+CAST = [
+    (1, 'hero', 'Adventurer', 0, 'Speed 4.0   Jump 3.0'),
+    (2, 'miner', 'Miner', 100, 'Speed 3.8   Jump 3.2'),
+    (3, 'scout', 'Scout', 250, 'Speed 4.4   Jump 2.9'),
+    (4, 'knight', 'Knight', 500, 'Speed 3.9   Jump 3.3'),
+]
+PER_PAGE = 2
+PAGES = (len(CAST) + PER_PAGE - 1) // PER_PAGE
+SLOTS = [('Hair', 'Hair'), ('Hat', 'Hat'), ('Acessories1', 'Neck'), ('Acessories2', 'Back'), ('Acessories3', 'Face'),
+         ('Gloves', 'Gloves'), ('Shirts', 'Shirt'), ('Bottoms', 'Trousers'), ('Shoes', 'Shoes'), ('SkinColor', 'Skin')]
+
+
+def rect(amin, amax, pos, size, pivot=None):
+    r = {'anchorMin': amin, 'anchorMax': amax, 'anchoredPosition': pos, 'sizeDelta': size}
+    if pivot:
+        r['pivot'] = pivot
+    return {'RectTransform': r}
+
+
+FILL = rect([0, 0], [1, 1], [0, 0], [0, 0])
+
+
+def obj(name, comps, kids=None, active=True):
+    o = {'name': name}
+    if not active:
+        o['active'] = False
+    o['components'] = comps
+    if kids:
+        o['children'] = kids
+    return o
+
+
+def text(name, r, t, size, color='#FFFFFF', bold=False, shadow=False, align=None):
+    tc = {'text': t, 'fontSize': size, 'color': color}
+    if bold:
+        tc['fontStyle'] = 'Bold'
+    if shadow:
+        tc['shadow'] = True
+    if align:
+        tc['alignment'] = align
+    return obj(name, [r, {'Text': tc}])
+
+
+def icon(name, r, ic, color='#FFFFFF'):
+    return obj(name, [r, {'Image': {'type': 'Icon', 'color': color, 'icon': ic, 'raycastTarget': False}}])
+
+
+def round_button(name, r, color, target, method, ic, argument=None, radius=42.0):
+    call = {'target': target, 'method': method}
+    if argument is not None:
+        call['argument'] = argument
+    return obj(name, [r, {'Image': {'type': 'Rounded', 'color': color, 'cornerRadius': radius, 'shadow': 8}},
+                      {'Button': {'onClick': [call]}}],
+               [icon('Icon', rect([0, 0], [1, 1], [0, 0], [-36, -36]), ic)])
+
+
+def pill_button(name, r, color, target, method, label, size=26, argument=None):
+    call = {'target': target, 'method': method}
+    if argument is not None:
+        call['argument'] = argument
+    return obj(name, [r, {'Image': {'type': 'Rounded', 'color': color, 'cornerRadius': 32, 'shadow': 8}},
+                      {'Button': {'onClick': [call]}}],
+               [text('Label', rect([0, 0], [1, 1], [0, 0], [-12, -12]), label, size, bold=True, shadow=True)])
+
+
+def back_button(method):
+    return round_button('Back', rect([0, 1], [0, 1], [70, -64], [84, 84]), PANEL, 'Home', method, 'ArrowLeft', argument=False)
+
+
+def header(t):
+    return text('Header', rect([0.5, 1], [0.5, 1], [0, -64], [900, 80]), t, 54, bold=True, shadow=True)
+
+
+def coins_and_lives(prefix):
+    return obj('Wallet', [rect([1, 1], [1, 1], [-180, -64], [300, 66]), {'Image': {'type': 'Rounded', 'color': PANEL, 'cornerRadius': 35, 'shadow': 8}},
+                          {'ShopUI': {'txtHearth': prefix + '/Wallet/Lives', 'txtCoin': prefix + '/Wallet/Coins'}}],
+               [icon('Coin Icon', rect([0, 0.5], [0, 0.5], [40, 0], [44, 44]), 'Coin', GOLD),
+                text('Coins', rect([0, 0.5], [0, 0.5], [110, 0], [100, 50]), 'x100', 30, bold=True, align='MiddleLeft'),
+                icon('Heart Icon', rect([0, 0.5], [0, 0.5], [170, 0], [44, 44]), 'Heart', '#E2483A'),
+                text('Lives', rect([0, 0.5], [0, 0.5], [240, 0], [100, 50]), 'x5', 30, bold=True, align='MiddleLeft')])
+
+
+def character_card(i, cid, name, price, stats, path):
+    page, slot = divmod(i, PER_PAGE)
+    x = page * 1280 + (340 if slot == 0 else 940)
+    me = path + '/' + name
+    kids = [
+        text('Name', rect([0.5, 1], [0.5, 1], [0, -36], [360, 48]), name, 34, INK, bold=True),
+        text('Stats', rect([0.5, 1], [0.5, 1], [0, -76], [360, 30]), stats, 20, '#5A6378'),
+        obj('State Pill', [rect([0.5, 0], [0.5, 0], [0, 46], [220, 56]), {'Image': {'type': 'Rounded', 'color': '#FFFFFF', 'cornerRadius': 28, 'outlineWidth': 3, 'outlineColor': '#1F2A4430', 'raycastTarget': False}}],
+            [text('State', FILL, 'Equip', 28, '#000000', bold=True)]),
+    ]
+    card = {'characterID': cid, 'price': price, 'unlockDefault': price == 0, 'state': me + '/State Pill/State', 'pricetxt': me + '/Unlock/Buy/Price', 'reasonTxt': me + '/Unlock/Reason'}
+    if price > 0:
+        card['UnlockButton'] = me + '/Unlock'
+    kids.append(obj('Unlock', [rect([0, 0], [1, 1], [0, 0], [0, 0]), {'Image': {'type': 'Rounded', 'color': '#2E3550', 'cornerRadius': 30}}],
+                    [icon('Lock', rect([0.5, 1], [0.5, 1], [-120, -40], [40, 40]), 'Lock', '#8A93B8'),
+                     text('Title', rect([0.5, 1], [0.5, 1], [20, -40], [300, 40]), name, 30, bold=True),
+                     text('Stats', rect([0.5, 1], [0.5, 1], [0, -80], [360, 30]), stats, 20, '#AEB6D0'),
+                     obj('Buy', [rect([0.5, 0], [0.5, 0], [0, 66], [230, 64]), {'Image': {'type': 'Rounded', 'color': '#3FB36B', 'cornerRadius': 32, 'shadow': 8}},
+                                 {'Button': {'onClick': [{'target': me, 'method': 'Unlock'}]}}],
+                         [icon('Coin', rect([0.5, 0.5], [0.5, 0.5], [-46, 0], [38, 38]), 'Coin', GOLD),
+                          text('Price', rect([0.5, 0.5], [0.5, 0.5], [22, 0], [100, 44]), str(price), 30, bold=True, shadow=True, align='MiddleLeft')]),
+                     text('Reason', rect([0.5, 0], [0.5, 0], [0, 18], [360, 26]), '', 19, '#F5D98B')],
+                    active=price > 0))
+    return obj(name, [rect([0, 0.5], [0, 0.5], [x, -170], [400, 200]),
+                      {'Image': {'type': 'Rounded', 'color': CREAM, 'cornerRadius': 30, 'shadow': 14}},
+                      {'Button': {'onClick': [{'target': me, 'method': 'Equip'}]}},
+                      {'MainMenu_ChracterChoose': card}], kids)
+
+
+def character_screen():
+    p = 'Canvas/Characters'
+    strip = p + '/Strip'
+    cards = [character_card(i, *c[0:1], c[2], c[3], c[4], strip) for i, c in enumerate(CAST)]
+    dots = [obj('Dot' + str(k + 1), [rect([0.5, 0], [0.5, 0], [(k - (PAGES - 1) / 2) * 60, 40], [28, 28]),
+                                     {'Image': {'type': 'Rounded', 'color': '#FFFFFF80', 'cornerRadius': 19, 'raycastTarget': False}}])
+            for k in range(PAGES)]
+    return obj('Characters', [FILL, {'CharacterSwitch': {
+        'BlockLevel': strip, 'howManyBlocks': PAGES, 'step': 1280, 'music': 'music/menu',
+        'Dots': [p + '/Dots/Dot' + str(k + 1) for k in range(PAGES)], 'btnNext': p + '/Next', 'btnPre': p + '/Previous'}},
+        {'CharacterLineup': {'pager': p, 'root': 'Lineup', 'pages': ['Lineup/Page ' + str(k + 1) for k in range(PAGES)]}}], [
+        header('Choose a character'),
+        back_button('ShowCharacterUI'),
+        coins_and_lives(p),
+        obj('Strip', [rect([0, 0.5], [0, 0.5], [0, 0], [1280 * PAGES, 420], [0, 0.5])], cards),
+        round_button('Previous', rect([0, 0.5], [0, 0.5], [70, -170], [96, 96]), ACCENT, p, 'Pre', 'ArrowLeft', radius=48.0),
+        round_button('Next', rect([1, 0.5], [1, 0.5], [-70, -170], [96, 96]), ACCENT, p, 'Next', 'ArrowRight', radius=48.0),
+        obj('Dots', [FILL], dots),
+    ], active=False)
+
+
+def shop_tile(name, x, title, item, extra_comps, button_target, button_method, caption):
+    p = 'Canvas/Shop/' + name
+    tile = {'itemType': item['type'], 'rewarded': item['rewarded'], 'price': item['price'],
+            'priceTxt': p + '/Buy/Price', 'rewardedTxt': p + '/Reward'}
+    if item['type'] == 'watchVideo':
+        tile['watchVideocontainer'] = p
+        tile['rewardTimeCountDownTxt'] = p + '/Caption'
+    kids = [
+        text('Title', rect([0.5, 1], [0.5, 1], [0, -44], [380, 50]), title, 36, INK, bold=True),
+        icon('Picture', rect([0.5, 0.5], [0.5, 0.5], [-40, 30], [110, 110]), item['icon'], item['icon_color']),
+        text('Reward', rect([0.5, 0.5], [0.5, 0.5], [70, 30], [120, 70]), '+' + str(item['rewarded']), 48, INK, bold=True),
+        text('Caption', rect([0.5, 0], [0.5, 0], [0, 128], [380, 30]), caption, 22, '#5A6378'),
+        obj('Buy', [rect([0.5, 0], [0.5, 0], [0, 62], [240, 70]), {'Image': {'type': 'Rounded', 'color': '#3FB36B', 'cornerRadius': 35, 'shadow': 8}},
+                    {'Button': {'onClick': [{'target': button_target, 'method': button_method}]}}],
+            [icon('Coin', rect([0.5, 0.5], [0.5, 0.5], [-50, 0], [40, 40]), 'Coin', GOLD) if item['type'] == 'buyLive' else None,
+             text('Price', rect([0.5, 0.5], [0.5, 0.5], [14 if item['type'] == 'buyLive' else 0, 0], [140, 50]), str(item['price']), 32, bold=True, shadow=True)]),
+        text('Reason', rect([0.5, 0], [0.5, 0], [0, 10], [380, 28]), '', 20, '#B0463A'),
+    ]
+    kids[4]['children'] = [k for k in kids[4]['children'] if k]
+    return obj(name, [rect([0.5, 0.5], [0.5, 0.5], [x, -30], [420, 440]),
+                      {'Image': {'type': 'Rounded', 'color': CREAM, 'cornerRadius': 34, 'shadow': 14}},
+                      {'ShopItemUI': tile}] + extra_comps, kids)
+
+
+def shop_screen():
+    p = 'Canvas/Shop'
+    life = shop_tile('Life', -240, 'Extra life', {'type': 'buyLive', 'rewarded': 1, 'price': 50, 'icon': 'Heart', 'icon_color': '#E2483A'},
+                     [{'MainMenuShopItems': {'livePrice': 50, 'boughtSound': 'sounds/heart_pickup', 'boughtSoundVolume': 1,
+                                             'livePriceTxt': p + '/Life/Buy/Price', 'buyButton': p + '/Life/Buy', 'reasonTxt': p + '/Life/Reason'}}],
+                     p + '/Life', 'BuyLive', 'One more life, kept for later')
+    video = shop_tile('Video', 240, 'Watch a video', {'type': 'watchVideo', 'rewarded': 50, 'price': 0, 'icon': 'Coin', 'icon_color': GOLD},
+                      [], p + '/Video', 'UpdateStatus', 'Not available')
+    return obj('Shop', [FILL], [header('Shop'), back_button('ShowShop'), coins_and_lives(p), life, video], active=False)
+
+
+def wardrobe_screen():
+    p = 'Canvas/Wardrobe'
+    rows = []
+    for i, (flag, label) in enumerate(SLOTS):
+        me = p + '/Panel/' + label
+        y = -86 - i * 56
+        rows.append(obj(label, [rect([0, 1], [1, 1], [0, y], [-40, 52]), {'CustomizeID': {flag: True}}], [
+            text('Label', rect([0, 0.5], [0, 0.5], [90, 0], [160, 44]), label, 26, bold=True, align='MiddleLeft'),
+            round_button('Previous', rect([1, 0.5], [1, 0.5], [-250, 0], [48, 48]), ACCENT, me, 'Previous', 'ArrowLeft', radius=24.0),
+            text('Value', rect([1, 0.5], [1, 0.5], [-160, 0], [120, 44]), '1 / 3', 24, '#F5D98B', bold=True),
+            round_button('Next', rect([1, 0.5], [1, 0.5], [-70, 0], [48, 48]), ACCENT, me, 'Next', 'ArrowRight', radius=24.0),
+        ]))
+    panel = obj('Panel', [rect([1, 0.5], [1, 0.5], [-330, -30], [520, 640]),
+                          {'Image': {'type': 'Rounded', 'color': '#1F2A44E0', 'cornerRadius': 34, 'shadow': 14}}],
+                [text('Title', rect([0.5, 1], [0.5, 1], [0, -40], [480, 50]), 'Outfit', 34, '#FFFFFF', bold=True)] + rows)
+    screen = {'character': 'Adventurer', 'selectors': [p + '/Panel/' + label for _, label in SLOTS],
+              'valueTexts': [p + '/Panel/' + label + '/Value' for _, label in SLOTS]}
+    return obj('Wardrobe', [FILL, {'WardrobeScreen': screen}], [header('Wardrobe'), back_button('ShowWardrobe'), panel], active=False)
+
+
+def lineup():
+    groups = []
+    for page in range(PAGES):
+        kids = []
+        for slot in range(PER_PAGE):
+            i = page * PER_PAGE + slot
+            if i >= len(CAST):
+                break
+            cid, prefab, name, _, _ = CAST[i]
+            kids.append({'prefab': 'prefabs/characters/' + prefab, 'name': name, 'position': [-2.4 if slot == 0 else 2.4, -0.35, -5], 'rotation': [0, 180, 0]})
+        groups.append({'name': 'Page ' + str(page + 1), 'active': page == 0, 'children': kids})
+    return {'name': 'Lineup', 'active': False, 'children': groups}
+
+
+def dump(o, indent):
+    s = yaml.safe_dump([o], sort_keys=False, default_flow_style=None, width=4096)
+    return ''.join(' ' * indent + line + '\n' for line in s.splitlines())
+
+
+def replace(text_, marker, block):
+    start = '# ---- generated ' + marker + ' (tools/art/home_screens.py) ----\n'
+    end = '# ---- end of generated ' + marker + ' ----\n'
+    pattern = re.compile(r'( *)' + re.escape(start) + r'.*?' + r'\1' + re.escape(end), re.S)
+    m = pattern.search(text_)
+    if not m:
+        raise SystemExit('marker not found: ' + marker)
+    ind = m.group(1)
+    return text_[:m.start()] + ind + start + block + ind + end + text_[m.end():]
+
+
+def main():
+    s = open(SCENE).read()
+    s = replace(s, 'line-up', dump(lineup(), 0))
+    screens = dump(character_screen(), 2) + dump(shop_screen(), 2) + dump(wardrobe_screen(), 2)
+    s = replace(s, 'screens', screens)
+    open(SCENE, 'w').write(s)
+
+
+if __name__ == '__main__':
+    main()
