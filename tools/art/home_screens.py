@@ -61,12 +61,13 @@ def icon(name, r, ic, color='#FFFFFF'):
 
 
 def round_button(name, r, color, target, method, ic, argument=None, radius=42.0):
+    inset = -36 if radius > 30 else -18
     call = {'target': target, 'method': method}
     if argument is not None:
         call['argument'] = argument
     return obj(name, [r, {'Image': {'type': 'Rounded', 'color': color, 'cornerRadius': radius, 'shadow': 8}},
                       {'Button': {'onClick': [call]}}],
-               [icon('Icon', rect([0, 0], [1, 1], [0, 0], [-36, -36]), ic)])
+               [icon('Icon', rect([0, 0], [1, 1], [0, 0], [inset, inset]), ic)])
 
 
 def pill_button(name, r, color, target, method, label, size=26, argument=None):
@@ -82,8 +83,8 @@ def back_button(method):
     return round_button('Back', rect([0, 1], [0, 1], [70, -64], [84, 84]), PANEL, 'Home', method, 'ArrowLeft', argument=False)
 
 
-def header(t):
-    return text('Header', rect([0.5, 1], [0.5, 1], [0, -64], [900, 80]), t, 54, bold=True, shadow=True)
+def header(t, x=0):
+    return text('Header', rect([0.5, 1], [0.5, 1], [x, -64], [900, 80]), t, 54, bold=True, shadow=True)
 
 
 def coins_and_lives(prefix):
@@ -197,7 +198,7 @@ def wardrobe_screen():
                 [text('Title', rect([0.5, 1], [0.5, 1], [0, -40], [480, 50]), 'Outfit', 34, '#FFFFFF', bold=True)] + rows)
     screen = {'character': 'Adventurer', 'selectors': [p + '/Panel/' + label for _, label in SLOTS],
               'valueTexts': [p + '/Panel/' + label + '/Value' for _, label in SLOTS]}
-    return obj('Wardrobe', [FILL, {'WardrobeScreen': screen}], [header('Wardrobe'), back_button('ShowWardrobe'), panel], active=False)
+    return obj('Wardrobe', [FILL, {'WardrobeScreen': screen}], [header('Wardrobe', -330), back_button('ShowWardrobe'), panel], active=False)
 
 
 def lineup():

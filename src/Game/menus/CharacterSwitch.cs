@@ -75,6 +75,7 @@ public class CharacterSwitch : Behaviour
         if (Exists(btnPre)) btnPre.interactable = currentPos > 0;
     }
 
+    [CalledByName]
     public void Next()
     {
         if (!allowPressButton || newPosX == MinPosX) return;
@@ -82,6 +83,7 @@ public class CharacterSwitch : Behaviour
         StartCoroutine(NextCo());
     }
 
+    [CalledByName]
     public void Pre()
     {
         if (!allowPressButton || newPosX == 0f) return;

@@ -47,6 +47,7 @@ public class CustomizeID : Behaviour
         }
     }
 
+    [CalledByName]
     public void Next()
     {
         if (!Exists(myreference)) return;
@@ -58,6 +59,7 @@ public class CustomizeID : Behaviour
         SoundManager.Click();
     }
 
+    [CalledByName]
     public void Previous()
     {
         if (!Exists(myreference)) return;

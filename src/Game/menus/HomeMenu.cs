@@ -67,14 +67,17 @@ public class HomeMenu : Behaviour
         if (Exists(UI)) UI.SetActive(!open);
     }
 
+    [CalledByName]
     public void ShowCharacterUI(bool open)
     {
         ShowScreen(CharacterUI, open);
         if (Exists(homeCharacter)) homeCharacter.SetActive(!open);
     }
 
+    [CalledByName]
     public void ShowShop(bool open) => ShowScreen(ShopScreen, open);
 
+    [CalledByName]
     public void ShowWardrobe(bool open) => ShowScreen(WardrobeUI, open);
 
     // One screen at a time: a sub-screen replaces the main screen and gives it back when closed.

@@ -36,6 +36,7 @@ public class MainMenuShopItems : Behaviour
     }
 
     /// <summary>The buy button: a life for the price, when the player has it.</summary>
+    [CalledByName]
     public void BuyLive()
     {
         var coins = GlobalValue.SavedCoins;

@@ -51,6 +51,7 @@ public class MainMenu_ChracterChoose : Behaviour
     }
 
     /// <summary>The unlock button: spends the price when the player has it.</summary>
+    [CalledByName]
     public void Unlock()
     {
         if (isUnlock) return;
@@ -70,6 +71,7 @@ public class MainMenu_ChracterChoose : Behaviour
     }
 
     /// <summary>The card's own button: an unlocked character becomes the one every level plays.</summary>
+    [CalledByName]
     public void Equip()
     {
         if (!isUnlock) return;

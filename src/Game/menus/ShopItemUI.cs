@@ -39,6 +39,7 @@ public class ShopItemUI : Behaviour
 
     protected override void Update() => UpdateStatus();
 
+    [CalledByName]
     public void UpdateStatus()
     {
         if (itemType == ITEM_TYPE.none) return;

@@ -20,7 +20,7 @@ public class WardrobeScreen : Behaviour
     public Text?[] valueTexts = [];
 
     /// <summary>Where the character stands while the screen is open.</summary>
-    public Vector3 stagePosition = new(-3f, -1.7f, -4.5f);
+    public Vector3 stagePosition = new(-2.2f, -1.25f, -6.3f);
     public Vector3 stageEuler = new(0f, 180f, 0f);
 
     [NonSerialized] private Vector3 homePosition;
