@@ -56,7 +56,7 @@ public sealed class WindowTests : IDisposable
         var blue = image.Average(ScreenOf(h, "Blue Sphere").X, ScreenOf(h, "Blue Sphere").Y, 3);
         Assert.True(blue.Z > 0.45f && blue.Z > blue.X + 0.25f, $"no blue sphere at its place: {blue}");
         // The idle hero (built from its prefab, posed by its animator) shows its blue tunic at its belly.
-        var belly = ScreenOf(h, "Idle Hero/hips/spine/Belly");
+        var belly = ScreenOf(h, "Idle Hero/hips/spine/Shirt 1 tunic 1/Belly");
         var tunic = image.Average(belly.X, belly.Y, 1);
         Assert.True(tunic.Z > tunic.X + 0.15f, $"no hero tunic at its belly: {tunic}");
 
