@@ -91,7 +91,7 @@ public static class HeadlessRunner
                 try
                 {
                     recorded.Save(recordFile);
-                    Console.WriteLine($"headless: recorded {recorded.Events.Count} input events to {recordFile}");
+                    Console.WriteLine($"headless: recorded {recorded.Events.Count + recorded.PointerEvents.Count} input events to {recordFile}");
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

@@ -24,7 +24,8 @@ public sealed class UiLayer : IWindowLayer
 
     public void BeforeFrame(Runtime runtime)
     {
-        _ = runtime;
+        // A replay that plays owns the pointer as it owns the keys.
+        if (runtime.Input.DeviceEventsSuspended) return;
         // Mouse coordinates are window coordinates (top left, y down); the UI counts render pixels from the bottom left.
         var sw = Math.Max(1, Raylib.GetScreenWidth());
         var sh = Math.Max(1, Raylib.GetScreenHeight());

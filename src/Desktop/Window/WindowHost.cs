@@ -175,7 +175,7 @@ public static class WindowHost
         try
         {
             recorded.Save(path);
-            Console.WriteLine($"window: recorded {recorded.Events.Count} input events to {path}");
+            Console.WriteLine($"window: recorded {recorded.Events.Count + recorded.PointerEvents.Count} input events to {path}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
@@ -16,10 +17,17 @@ namespace Homeward.Engine.Hosting;
 ///   - { frame: 30, action: "Gameplay/Jump", phase: canceled }
 /// </code>
 /// Button phases are what a replay carries: "started" presses the action, "canceled" releases it.
+/// Presses of the pointer on the UI are events too, placed by the object they hit and where inside it,
+/// so they land on the same button at any window size (files without them read as before):
+/// <code>
+///   - { frame: 40, pointer: down, target: "GameFlow/UI/StartOverlay/Start", at: [0.5, 0.5] }
+///   - { frame: 43, pointer: up, target: "GameFlow/UI/StartOverlay/Start", at: [0.5, 0.5] }
+/// </code>
 /// </summary>
 public sealed class Replay
 {
     private static readonly string[] s_eventKeys = ["frame", "action", "phase"];
+    private static readonly string[] s_pointerKeys = ["frame", "pointer", "target", "at"];
 
     public int Seed { get; set; } = 1;
 
@@ -30,11 +38,14 @@ public sealed class Replay
 
     public List<ReplayEvent> Events { get; } = [];
 
+    /// <summary>The pointer's presses and releases on the UI, in frame order.</summary>
+    public List<ReplayPointerEvent> PointerEvents { get; } = [];
+
     /// <summary>Where the replay was read from (for messages); empty when made in code.</summary>
     public string File { get; private set; } = "";
 
-    /// <summary>Frame of the last event, 0 when there are none.</summary>
-    public int LastEventFrame => Events.Count == 0 ? 0 : Events[^1].Frame;
+    /// <summary>Frame of the last event (of either kind), 0 when there are none.</summary>
+    public int LastEventFrame => Math.Max(Events.Count == 0 ? 0 : Events[^1].Frame, PointerEvents.Count == 0 ? 0 : PointerEvents[^1].Frame);
 
     /// <summary>Reads a replay file; any problem is a <see cref="ContentError"/> with file, line and column.</summary>
     public static Replay Load(string path)
@@ -97,18 +108,25 @@ public sealed class Replay
         sb.Append(CultureInfo.InvariantCulture, $"seed: {Seed}\n");
         sb.Append("scene: ").Append(Quote(Scene)).Append('\n');
         if (Frames is { } f) sb.Append(CultureInfo.InvariantCulture, $"frames: {f}\n");
-        if (Events.Count == 0)
+        if (Events.Count == 0 && PointerEvents.Count == 0)
         {
             sb.Append("events: []\n");
             return sb.ToString();
         }
         sb.Append("events:\n");
+        // The two kinds merge by frame; within a frame the actions come first.
+        var p = 0;
         foreach (var e in Events)
         {
+            while (p < PointerEvents.Count && PointerEvents[p].Frame < e.Frame) AppendPointer(sb, PointerEvents[p++]);
             sb.Append(CultureInfo.InvariantCulture, $"  - {{ frame: {e.Frame}, action: {Quote(e.Action)}, phase: {PhaseName(e.Phase)} }}\n");
         }
+        while (p < PointerEvents.Count) AppendPointer(sb, PointerEvents[p++]);
         return sb.ToString();
     }
+
+    private static void AppendPointer(StringBuilder sb, ReplayPointerEvent e) =>
+        sb.Append(CultureInfo.InvariantCulture, $"  - {{ frame: {e.Frame}, pointer: {(e.Down ? "down" : "up")}, target: {Quote(e.Target)}, at: [{e.At.X:0.####}, {e.At.Y:0.####}] }}\n");
 
     /// <summary>Writes the file: a temporary file first, then a rename, so a crash never leaves half a replay.</summary>
     public void Save(string path) => AtomicFile.Write(path, stream => stream.Write(Encoding.UTF8.GetBytes(ToYaml())));
@@ -126,6 +144,16 @@ public sealed class Replay
             if (item is not YamlMappingNode map)
             {
                 throw Error(file, item, "each event is a mapping { frame: N, action: \"Map/Action\", phase: started|canceled }");
+            }
+            if (map.Children.ContainsKey(new YamlScalarNode("pointer")))
+            {
+                var pointer = ReadPointerEvent(map, file);
+                if (pointer.Frame < replay.LastEventFrame)
+                {
+                    throw Error(file, map, $"the event at frame {pointer.Frame} comes after one at frame {replay.LastEventFrame}; list events in frame order");
+                }
+                replay.PointerEvents.Add(pointer);
+                continue;
             }
             int? frame = null;
             string? action = null;
@@ -166,12 +194,71 @@ public sealed class Replay
                 };
                 if (missing) throw Error(file, map, $"the event has no \"{required}\"");
             }
-            if (replay.Events.Count > 0 && frame < replay.LastEventFrame)
+            if (frame < replay.LastEventFrame)
             {
                 throw Error(file, map, $"the event at frame {frame} comes after one at frame {replay.LastEventFrame}; list events in frame order");
             }
             replay.Events.Add(new ReplayEvent(frame!.Value, action!, phase!.Value, (int)map.Start.Line));
         }
+    }
+
+    private static ReplayPointerEvent ReadPointerEvent(YamlMappingNode map, string file)
+    {
+        int? frame = null;
+        bool? down = null;
+        string? target = null;
+        Vector2? at = null;
+        foreach (var (keyNode, value) in map.Children)
+        {
+            var key = Scalar(keyNode, file, "a key");
+            switch (key)
+            {
+                case "frame": frame = Int(value, file, "\"frame\"", 1); break;
+                case "pointer":
+                    var text = Scalar(value, file, "\"pointer\"");
+                    down = text switch
+                    {
+                        "down" => true,
+                        "up" => false,
+                        _ => throw Error(file, value, $"unknown pointer event \"{text}\"; use down or up"),
+                    };
+                    break;
+                case "target":
+                    target = Scalar(value, file, "\"target\" (the path of a UI object)");
+                    if (target.Length == 0) throw Error(file, value, "\"target\" is empty; give the path of the UI object the pointer pressed");
+                    break;
+                case "at": at = Point(value, file); break;
+                default: throw Error(file, keyNode, $"unknown key \"{key}\"; a pointer event has \"frame\", \"pointer\", \"target\" and \"at\"");
+            }
+        }
+        foreach (var required in s_pointerKeys)
+        {
+            var missing = required switch
+            {
+                "frame" => frame is null,
+                "pointer" => down is null,
+                "target" => target is null,
+                _ => at is null,
+            };
+            if (missing) throw Error(file, map, $"the pointer event has no \"{required}\"");
+        }
+        return new ReplayPointerEvent(frame!.Value, down!.Value, target!, at!.Value, (int)map.Start.Line);
+    }
+
+    private static Vector2 Point(YamlNode node, string file)
+    {
+        const string Shape = "\"at\" is where inside the object, [x, y] from 0 to 1";
+        if (node is not YamlSequenceNode list || list.Children.Count != 2) throw Error(file, node, Shape);
+        var xy = new float[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var text = Scalar(list.Children[i], file, Shape);
+            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out xy[i]) || !float.IsFinite(xy[i]))
+            {
+                throw Error(file, list.Children[i], $"{Shape}, not \"{text}\"");
+            }
+        }
+        return new Vector2(xy[0], xy[1]);
     }
 
     private static string Scalar(YamlNode node, string file, string what)

@@ -3,7 +3,10 @@ namespace Homeward.Engine.Hosting;
 /// <summary>
 /// Plays a replay back: in step 1 of each frame it injects the recorded phases into their actions
 /// (found by "map/action" among the assets the input system knows), so playback depends neither on
-/// devices nor on bindings; device events are dropped while it plays. Frames count from
+/// devices nor on bindings; device events are dropped while it plays. Recorded pointer presses are
+/// queued on the UI at the same place inside the object they hit, laid out for the current screen (the
+/// host's own pointer is ignored while a replay plays: <see cref="InputSystem.DeviceEventsSuspended"/>).
+/// An object that is not shown when its press comes is an error like a missing action. Frames count from
 /// <see cref="Attach"/> (the scene load). An action that does not exist is logged as an error and
 /// marks the playback <see cref="Failed"/>.
 /// </summary>
@@ -13,6 +16,7 @@ public sealed class ReplayPlayer : IInputSource
     public const int SettleFrames = 120;
 
     private int _next;
+    private int _nextPointer;
     private Runtime? _runtime;
 
     public ReplayPlayer(Replay replay) => Replay = replay ?? throw new ArgumentNullException(nameof(replay));
@@ -26,7 +30,7 @@ public sealed class ReplayPlayer : IInputSource
     public int Length => Replay.Frames ?? Replay.LastEventFrame + SettleFrames;
 
     /// <summary>True once every event has been injected.</summary>
-    public bool Finished => _next >= Replay.Events.Count;
+    public bool Finished => _next >= Replay.Events.Count && _nextPointer >= Replay.PointerEvents.Count;
 
     /// <summary>True when an event named an action that does not exist; <see cref="Error"/> says which.</summary>
     public bool Failed => Error is not null;
@@ -62,6 +66,7 @@ public sealed class ReplayPlayer : IInputSource
         _runtime = runtime;
         StartFrame = runtime.FrameCount;
         _next = 0;
+        _nextPointer = 0;
         Error = null;
         runtime.Input.AddSource(this);
         runtime.Input.DeviceEventsSuspended = true;
@@ -90,6 +95,29 @@ public sealed class ReplayPlayer : IInputSource
             }
             input.QueueActionPhase(action, e.Phase == InputActionPhase.Started);
         }
+        var pointers = Replay.PointerEvents;
+        while (_nextPointer < pointers.Count && pointers[_nextPointer].Frame <= now) Press(pointers[_nextPointer++]);
+    }
+
+    // Input comes before the UI in a frame, so a press queued here is delivered in this same frame.
+    private void Press(ReplayPointerEvent e)
+    {
+        var ui = _runtime!.Ui;
+        var target = _runtime.ActiveScene.Find(e.Target) ?? _runtime.Scenes.DontDestroyScene.Find(e.Target);
+        ui.Layout(Screen.Width, Screen.Height);
+        if (target is null || !ui.TryGetElement(target, out var element))
+        {
+            var at = Replay.File.Length > 0 && e.Line > 0 ? $"{Replay.File}:{e.Line}" : Name(Replay);
+            var message = $"Replay {at}: the pointer {(e.Down ? "pressed" : "released")} \"{e.Target}\" (frame {e.Frame}), which is not shown.";
+            Error ??= message;
+            Log.Error(message);
+            return;
+        }
+        var rect = element.Rect;
+        var position = new System.Numerics.Vector2(rect.X + e.At.X * rect.Width, rect.Y + e.At.Y * rect.Height);
+        UiInput.PointerMove(position);
+        if (e.Down) UiInput.PointerDown(position);
+        else UiInput.PointerUp(position);
     }
 
     private void Fail(ReplayEvent e, InputSystem input)

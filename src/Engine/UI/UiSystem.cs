@@ -54,6 +54,13 @@ public sealed class UiSystem
 
     public int LayoutHeight { get; private set; }
 
+    /// <summary>
+    /// Raised for each press and release the pointer makes, after it was delivered: down or up, the
+    /// object that took the press (null when it landed on no UI), and where it happened. Replays
+    /// record UI presses from this.
+    /// </summary>
+    public event Action<bool, GameObject?, Vector2>? PointerPressed;
+
     /// <summary>The pointer's last position (UI screen space).</summary>
     public Vector2 PointerPosition => _data.Position;
 
@@ -212,14 +219,17 @@ public sealed class UiSystem
                 _data.IsPressed = true;
                 _data.PointerPress = _press;
                 if (down is not null) Execute(down, s_down);
+                PointerPressed?.Invoke(true, hit, ev.Position);
                 break;
             case PointerKind.Up:
                 if (!_data.IsPressed) break;
-                var clickHere = Bubble<IPointerClickHandler>(_data.Hovered);
+                var upOver = _data.Hovered;
+                var clickHere = Bubble<IPointerClickHandler>(upOver);
                 var candidate = _clickCandidate;
                 Release();
                 if (candidate is not null && ReferenceEquals(clickHere, candidate) && Live(candidate)) Execute(candidate, s_click);
                 _data.PointerPress = null;
+                PointerPressed?.Invoke(false, upOver, ev.Position);
                 break;
         }
     }

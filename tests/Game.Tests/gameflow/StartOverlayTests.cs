@@ -69,6 +69,29 @@ public sealed class StartOverlayTests : IDisposable
     }
 
     [Fact]
+    public void A_replay_that_clicked_start_clicks_it_again_and_plays_back_the_same_run()
+    {
+        _h.Load(LevelOneRun.Scene);
+        var recorder = _h.Record();
+        _h.RunFrames(20);
+        var player = PlayerController.Instance!;
+        _h.Click(Overlay + "/Start");
+        _h.Press("PlayerControl/D Right").RunFrames(90).Release("PlayerControl/D Right").RunFrames(10);
+        var replay = Replay.Parse(recorder.Stop().ToYaml(), "start.yaml");
+        var end = player.Transform.Position;
+        Assert.Equal(["pointer down GameFlow/UI/StartOverlay/Start", "pointer up GameFlow/UI/StartOverlay/Start"], replay.PointerEvents.Select(e => e.ToString()[(e.ToString().IndexOf(' ') + 1)..]));
+
+        _h.Dispose();
+        using var again = LevelOneRun.Open();
+        var playback = again.Play(Replay.Parse(replay.ToYaml()));
+        again.RunFrames(playback.Length);
+        Assert.False(playback.Failed);
+        Assert.Equal(GameState.Playing, GameManager.Instance!.gameState);
+        Assert.False(again.Find(Overlay).ActiveSelf);
+        Assert.Equal(end, PlayerController.Instance!.Transform.Position);
+    }
+
+    [Fact]
     public void A_passed_overlay_does_not_hold_the_next_level()
     {
         _h.Runtime.Prefs.SetInt("IsFirstTimePlaying", 1);
