@@ -104,7 +104,7 @@ public sealed class Replay
     public string ToYaml()
     {
         var sb = new StringBuilder();
-        sb.Append("# Homeward replay: action phases by frame, counted from the scene load.\n");
+        sb.Append("# Homeward replay: input events by frame, counted from the scene load.\n");
         sb.Append(CultureInfo.InvariantCulture, $"seed: {Seed}\n");
         sb.Append("scene: ").Append(Quote(Scene)).Append('\n');
         if (Frames is { } f) sb.Append(CultureInfo.InvariantCulture, $"frames: {f}\n");
