@@ -531,6 +531,9 @@ public sealed class PhysicsSystem : IDisposable
                 body.Torque += rb.State.PendingTorque;
                 rb.State.PendingTorque = Vector3.Zero;
             }
+            // A sleeping or settling body is left alone: writing its velocity (damped, or with a frozen axis
+            // zeroed) wakes it or restarts its sleep timer, so drag or a frozen axis kept it awake for good.
+            if (!changed && (!body.IsActive || IsSettling(body))) continue;
             if (rb.drag > 0f && body.IsActive)
             {
                 v *= MathF.Max(0f, 1f - rb.drag * dt);
@@ -547,6 +550,12 @@ public sealed class PhysicsSystem : IDisposable
             }
             if (changed && (body.IsActive || v != Vector3.Zero)) body.Velocity = v;
         }
+    }
+
+    private static bool IsSettling(RigidBody body)
+    {
+        var (angular, linear) = body.DeactivationThreshold;
+        return ((Vector3)body.Velocity).LengthSquared() < linear * linear && ((Vector3)body.AngularVelocity).LengthSquared() < angular * angular;
     }
 
     private void WriteBackBodies()

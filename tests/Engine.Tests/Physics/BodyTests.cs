@@ -128,4 +128,31 @@ public class BodyTests
             return sb.ToString();
         }
     }
+
+    [Theory]
+    [InlineData("sphere", RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY, 0f)]
+    [InlineData("box", RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY, 0f)]
+    [InlineData("box", RigidbodyConstraints.FreezePositionZ, 0f)]
+    [InlineData("sphere", RigidbodyConstraints.None, 0.5f)]
+    [InlineData("box", RigidbodyConstraints.FreezePositionZ, 0.5f)]
+    public void A_body_come_to_rest_falls_asleep_and_stays_asleep_with_drag_or_a_frozen_axis(string shape, RigidbodyConstraints constraints, float drag)
+    {
+        using var h = PhysicsScene.Run(() =>
+        {
+            PhysicsScene.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 4f));
+            var go = shape == "sphere" ? PhysicsScene.Sphere("Prop", new Vector3(0f, 2f, 0f), 0.4f) : PhysicsScene.Box("Prop", new Vector3(0f, 2f, 0f), new Vector3(0.8f, 0.8f, 0.8f));
+            var rb = go.AddComponent<Rigidbody>();
+            rb.constraints = constraints;
+            rb.drag = drag;
+        });
+        var prop = h.Get<Rigidbody>("Prop");
+        h.RunSeconds(5);
+        Assert.True(prop.IsSleeping, $"still awake after 5 s at {prop.Transform.Position}, v = {prop.Velocity}");
+        for (var f = 0; f < 120; f++)
+        {
+            h.RunFrames(1);
+            Assert.True(prop.IsSleeping, $"woke up again {f} frames later");
+        }
+        Assert.Equal(0.4f, prop.Transform.Position.Y, 0.05f);
+    }
 }
