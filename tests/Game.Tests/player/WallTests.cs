@@ -74,6 +74,19 @@ public class WallTests
     }
 
     [Fact]
+    public void Landing_after_letting_go_of_a_wall_gives_the_steering_back()
+    {
+        using var w = SlidingWorld();
+        w.Release("D Right");
+        Assert.True(w.Harness.RunUntil(() => !w.Player.isWallSliding, 60), "the player never let go");
+        w.Land();
+        var x = w.Position.X;
+        w.Press("D Left").RunSeconds(0.5);
+        Assert.True(w.Player.velocity.X < -1f);
+        Assert.True(w.Position.X < x - 0.5f);
+    }
+
+    [Fact]
     public void Dying_on_a_wall_ends_the_slide_at_once_and_for_good()
     {
         using var w = SlidingWorld();
