@@ -201,7 +201,7 @@ public class ControllerInput : Behaviour
     public void UseJetpack(bool use)
     {
         var player = PlayerController.Instance;
-        if (player && (!use || player!.isJetpackActived)) player!.UseJetpack(use);
+        if (Exists(player) && (!use || player.isJetpackActived)) player.UseJetpack(use);
     }
 
     /// <summary>Fades and locks (false) or shows and unlocks (true) the whole overlay.</summary>

@@ -12,8 +12,8 @@ public sealed class GalleryJoystickSwirl : Behaviour
 
     protected override void Update()
     {
-        if (!stick) return;
+        if (!Exists(stick)) return;
         angle += turnsPerSecond * 2f * MathF.PI * Time.DeltaTime;
-        stick!.SetExternalDirection(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach);
+        stick.SetExternalDirection(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach);
     }
 }

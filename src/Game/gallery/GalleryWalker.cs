@@ -64,7 +64,7 @@ public sealed class GalleryWalker : Behaviour
         var turn = turnSeconds > 0f ? 180f / turnSeconds * dt : 360f;
         yaw = Mathf.MoveTowards(yaw, facing, turn);
         Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        if (animator) animator!.SetFloat("speed", speed);
+        if (Exists(animator)) animator.SetFloat("speed", speed);
     }
 
     /// <summary>Animation event of the walk and run clips.</summary>

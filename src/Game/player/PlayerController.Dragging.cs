@@ -16,7 +16,7 @@ public partial class PlayerController
     public bool isGrabbing => mode == MovementMode.Dragging;
 
     /// <summary>A wall button is in reach.</summary>
-    private bool IsAtWallButton => playerCheckPushButtonObject && playerCheckPushButtonObject!.currentButtonObject;
+    private bool IsAtWallButton => Exists(playerCheckPushButtonObject) && playerCheckPushButtonObject.currentButtonObject;
 
     private void EnterDragging()
     {
@@ -44,7 +44,7 @@ public partial class PlayerController
             if (mode == MovementMode.Dragging) SetMode(MovementMode.Free);
             return;
         }
-        if (mode == MovementMode.Dragging || !playerCheckDragableObject || !playerCheckDragableObject!.detectedDragableObject) return;
+        if (mode == MovementMode.Dragging || !Exists(playerCheckDragableObject) || !playerCheckDragableObject.detectedDragableObject) return;
         SetMode(MovementMode.Dragging);
     }
 
@@ -55,14 +55,14 @@ public partial class PlayerController
         if (mode != MovementMode.Dragging) return;
         var sensor = playerCheckDragableObject!;
         var crate = sensor.detectedDragableObject;
-        if (!crate) return;
+        if (!Exists(crate)) return;
         var towardObject = input.X != 0f && (input.X > 0f) == isFacingRight;
         if (!towardObject)
         {
-            crate!.Pull(new Vector3(deltaPosition.X, deltaPosition.Y, 0f));
+            crate.Pull(new Vector3(deltaPosition.X, deltaPosition.Y, 0f));
             return;
         }
-        crate!.Push(new Vector3(velocity.X, velocity.Y, 0f));
+        crate.Push(new Vector3(velocity.X, velocity.Y, 0f));
         var body = Transform.Position;
         var objectX = crate.Transform.Position.X;
         if (MathF.Abs(body.X - objectX) < MathF.Abs(sensor.offsetBoxAndPlayer))
@@ -75,8 +75,9 @@ public partial class PlayerController
     // Presses the wall button in reach: the player steps in front of it and the button does the rest.
     private void CheckPushButtonObject()
     {
-        if (!playerCheckPushButtonObject || !playerCheckPushButtonObject!.currentButtonObject) return;
-        var button = playerCheckPushButtonObject.currentButtonObject!;
+        if (!Exists(playerCheckPushButtonObject)) return;
+        var button = playerCheckPushButtonObject.currentButtonObject;
+        if (!Exists(button)) return;
         if (Exists(anim)) anim.SetTrigger(PushButtonId);
         SetPosition(new Vector2(button.Transform.Position.X, Transform.Position.Y));
         button.Action();

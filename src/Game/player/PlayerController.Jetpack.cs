@@ -44,9 +44,9 @@ public partial class PlayerController
     // Start-up: the pack is hidden and its hum made once, silent; a thrown pack never blocks its wearer.
     private void StartJetpack()
     {
-        if (jetpackReleaseObj) Physics.IgnoreLayerCollision(GameObject.Layer, jetpackReleaseObj!.Layer);
-        if (!jetpackObj) return;
-        jetpackObj!.SetActive(false);
+        if (Exists(jetpackReleaseObj)) Physics.IgnoreLayerCollision(GameObject.Layer, jetpackReleaseObj.Layer);
+        if (!Exists(jetpackObj)) return;
+        jetpackObj.SetActive(false);
         if (jetpackAScr) return;
         jetpackAScr = jetpackObj.AddComponent<AudioSource>();
         jetpackAScr.clip = jetpackSound;
@@ -82,8 +82,8 @@ public partial class PlayerController
     // Thrown backward and up, gone 2 s later.
     private void ThrowOffEmptyPack(Vector3 at)
     {
-        if (!jetpackReleaseObj) return;
-        var pack = Instantiate(jetpackReleaseObj!, at, jetpackReleaseObj!.Transform.Rotation);
+        if (!Exists(jetpackReleaseObj)) return;
+        var pack = Instantiate(jetpackReleaseObj, at, jetpackReleaseObj.Transform.Rotation);
         var body = pack.GetComponent<Rigidbody>();
         if (Exists(body)) body.Velocity = new Vector3(isFacingRight ? -ThrowOffVelocity.X : ThrowOffVelocity.X, ThrowOffVelocity.Y, 0f);
         Destroy(pack, 2f);
@@ -118,7 +118,7 @@ public partial class PlayerController
         if (jetpackEmission.Length == 0) return;
         foreach (var flame in jetpackEmission)
         {
-            if (flame && flame!.GameObject.ActiveSelf != isUsingJetpack) flame.GameObject.SetActive(isUsingJetpack);
+            if (Exists(flame) && flame.GameObject.ActiveSelf != isUsingJetpack) flame.GameObject.SetActive(isUsingJetpack);
         }
         if (Exists(jetpackAScr)) jetpackAScr.volume = isUsingJetpack && GlobalValue.isSound ? jetpackSoundVolume : 0f;
     }

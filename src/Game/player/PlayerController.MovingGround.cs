@@ -77,16 +77,16 @@ public partial class PlayerController
     private void FollowMovingGround()
     {
         if (!isGrounded && input.X != 0f) return;
-        UpdatePositionOnMovableObject(groundHit.Collider ? groundHit.Collider!.Transform : null);
+        UpdatePositionOnMovableObject(Exists(groundHit.Collider) ? groundHit.Collider.Transform : null);
     }
 
     /// <summary>The animation's root motion, when it is switched on: its move without depth, then its turn.</summary>
     protected override void OnAnimatorMove()
     {
-        if (!anim || !anim!.applyRootMotion || Time.DeltaTime == 0f) return;
+        if (!Exists(anim) || !anim.applyRootMotion || Time.DeltaTime == 0f) return;
         var move = anim.DeltaPosition;
         move.Z = 0f;
-        if (controller && controller!.Enabled && GameObject.ActiveInHierarchy) controller.Move(move);
+        if (Exists(controller) && controller.Enabled && GameObject.ActiveInHierarchy) controller.Move(move);
         Transform.Rotation *= anim.DeltaRotation;
     }
 
