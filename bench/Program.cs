@@ -12,9 +12,10 @@ switch (workload)
     case "physics": PhysicsBench.Run(rest); break;
     case "level": LevelBench.Run(rest); break;
     case "combat": CombatBench.Run(rest); break;
+    case "soak": return SoakBench.Run(rest);
     default:
         Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- WORKLOAD [args]");
-        Console.Error.WriteLine("workloads: engine, content, animation, physics, audio, level, combat");
+        Console.Error.WriteLine("workloads: engine, content, animation, physics, audio, level, combat, soak");
         return 64;
 }
 return 0;
