@@ -18,8 +18,7 @@ public static class SoakBench
         var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
         var frames = (int)Math.Round(minutes * 60 * 60);
         var sources = GameSetup.CreateSceneSources();
-        string[] levels;
-        using (var probe = new Homeward.Engine.Hosting.Harness(sources)) levels = [.. SoakBot.Levels(probe.Runtime)];
+        var levels = SoakBot.Levels(sources);
         var failed = 0;
         foreach (var level in levels)
         {
@@ -36,7 +35,7 @@ public static class SoakBench
             foreach (var p in result.Problems) Console.WriteLine($"  problem: {p}");
             if (!result.Passed) failed++;
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {levels.Length} levels, {minutes} simulated minutes each, {failed} failed"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {levels.Count} levels, {minutes} simulated minutes each, {failed} failed"));
         return failed > 0 ? 1 : 0;
     }
 }

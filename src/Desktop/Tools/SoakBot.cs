@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Homeward.Engine;
-using Homeward.Engine.Hosting;
 using Homeward.Game;
 
 namespace Homeward.Desktop.Tools;
@@ -60,12 +59,16 @@ public static class SoakBot
     }
 
     /// <summary>The levels of the build list, in order.</summary>
-    public static IReadOnlyList<string> Levels(Runtime runtime)
+    public static IReadOnlyList<string> Levels(IReadOnlyList<ISceneSource> sources)
     {
         var levels = new List<string>();
-        foreach (var name in runtime.BuildList)
+        foreach (var source in sources)
         {
-            if (name.StartsWith("Level ", StringComparison.Ordinal)) levels.Add(name);
+            if (source is not ContentLibrary library) continue;
+            foreach (var name in library.BuildList)
+            {
+                if (name.StartsWith("Level ", StringComparison.Ordinal)) levels.Add(name);
+            }
         }
         return levels;
     }
@@ -74,7 +77,7 @@ public static class SoakBot
     public static Result Play(IReadOnlyList<ISceneSource> sources, string level, int frames, int seed)
     {
         GlobalValue.ResetRunValues();
-        using var h = new Harness(sources, seed);
+        using var h = new SoakRun(sources, seed);
         var random = new System.Random(seed);
         var problems = new List<string>();
         void Problem(string text)
@@ -103,25 +106,25 @@ public static class SoakBot
             Array.Clear(held);
             fellOut = false;
             h.Script.Clear();
-            foreach (var (key, _, _) in s_keys) h.ReleaseControl("<Keyboard>/" + key);
+            foreach (var (key, _, _) in s_keys) h.Release("<Keyboard>/" + key);
             loaded = Math.Max(loaded, CountObjects(h.Runtime.ActiveScene, problems: null, 0, offWorld));
             return true;
         }
 
         if (!Start())
         {
-            return new Result(level, 0, 1, 0, 0, 0, 0, 0, 0, 0, [$"\"{level}\" could not be loaded: {string.Join(" | ", h.Errors)}"]);
+            return new Result(level, 0, 1, 0, 0, 0, 0, 0, 0, 0, [$"\"{level}\" could not be loaded: {string.Join(" | ", h.Memory.Messages(LogLevel.Error))}"]);
         }
         for (var frame = 0; frame < frames; frame++)
         {
             Drive(h, random, held);
             h.Runtime.Step(FrameSeconds);
 
-            foreach (var e in h.Log.Entries.Skip(errorsSeen))
+            foreach (var e in h.Memory.Entries.Skip(errorsSeen))
             {
                 if (e.Level == LogLevel.Error) Problem($"frame {frame}: error: {FirstLine(e.Message)}");
             }
-            errorsSeen = h.Log.Entries.Count;
+            errorsSeen = h.Memory.Entries.Count;
 
             if (h.Runtime.ActiveScene.Name == level)
             {
@@ -176,24 +179,24 @@ public static class SoakBot
         {
             Problem(string.Create(CultureInfo.InvariantCulture, $"memory grew from {memoryStart / 1024 / 1024} MB to {memoryEnd / 1024 / 1024} MB"));
         }
-        var errors = h.Log.Entries.Count(e => e.Level == LogLevel.Error);
+        var errors = h.Memory.Entries.Count(e => e.Level == LogLevel.Error);
         return new Result(level, frames, errors, deaths, finishes, restarts, peak, loaded, memoryStart, memoryEnd, problems);
     }
 
     /// <summary>One frame of a restless player: keys go down and up, now and then a pause or a click somewhere.</summary>
-    private static void Drive(Harness h, System.Random random, bool[] held)
+    private static void Drive(SoakRun h, System.Random random, bool[] held)
     {
         for (var i = 0; i < s_keys.Length; i++)
         {
             var (key, press, release) = s_keys[i];
             if (random.NextDouble() >= (held[i] ? release : press)) continue;
             held[i] = !held[i];
-            if (held[i]) h.PressControl("<Keyboard>/" + key);
-            else h.ReleaseControl("<Keyboard>/" + key);
+            if (held[i]) h.Press("<Keyboard>/" + key);
+            else h.Release("<Keyboard>/" + key);
         }
         if (random.NextDouble() < 0.002)
         {
-            h.PressControl("<Keyboard>/escape");
+            h.Press("<Keyboard>/escape");
             h.Script.Release(h.Runtime.FrameCount + 3, "<Keyboard>/escape");
         }
         if (random.NextDouble() < 0.005)

@@ -1,5 +1,4 @@
 using Homeward.Desktop.Tools;
-using Homeward.Engine.Hosting;
 
 namespace Homeward.Desktop.Tests.Tools;
 
@@ -10,8 +9,7 @@ public sealed class SoakBotTests
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
-        using var probe = new Harness(GameSetup.CreateSceneSources());
-        foreach (var level in SoakBot.Levels(probe.Runtime)) data.Add(level);
+        foreach (var level in SoakBot.Levels(GameSetup.CreateSceneSources())) data.Add(level);
         return data;
     }
 
