@@ -193,14 +193,17 @@ internal static class ValueBinder
         t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) ||
         t == typeof(uint) || t == typeof(ulong) || t == typeof(ushort) || t == typeof(sbyte);
 
+    /// <summary>The largest number content may hold: ten thousand kilometres, a hundred days in seconds.</summary>
+    public const double MaxContentNumber = 1e7;
+
     private static bool Number(YamlNode node, BindContext ctx, out double d)
     {
         d = 0;
         if (!Scalar(node, ctx, "a number", out var s)) return false;
         if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out d)) return Fail(node, ctx, $"\"{s}\" is not a number (write it like 2 or -0.5).");
-        // NaN, the infinities and numbers past the float range (1e400 reads as infinity) make colliders, emitters and loops blow up.
-        if (double.IsFinite(d) && Math.Abs(d) <= float.MaxValue) return true;
-        return Fail(node, ctx, $"{s} is not a finite number in range (at most ±3.4e38); give an ordinary number.");
+        // NaN, the infinities, 1e400 (infinity once read) and sizes no level comes near make colliders, emitters and loops blow up.
+        if (double.IsFinite(d) && Math.Abs(d) <= MaxContentNumber) return true;
+        return Fail(node, ctx, $"{s} is not a finite number in range (at most ±10000000); give an ordinary number.");
     }
 
     private static string Describe(Type t)

@@ -477,7 +477,8 @@ public sealed class PhysicsSystem : IDisposable
             return;
         }
         c.GetWorldPose(out var pos, out var rot);
-        var body = c.State.Body!;
+        // A shape that could not be built (reported when it failed) has no body to move.
+        if (c.State.Body is not { } body) return;
         body.Position = pos;
         if (!c.IsCharacter) body.Orientation = rot;
         c.State.SyncedStamp = t.ChangeStamp;

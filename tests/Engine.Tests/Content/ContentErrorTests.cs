@@ -66,6 +66,7 @@ public class ContentErrorTests
         { "infinity", Head + "      - Mover: { speed: -Infinity }\n", S, 4, 25, "is not a finite number in range" },
         { "a number that overflows to infinity", Head + "      - Mover: { speed: 1e400 }\n", S, 4, 25, "is not a finite number in range" },
         { "a number past the float range", Head + "      - Mover: { speed: 3.5e38 }\n", S, 4, 25, "is not a finite number in range" },
+        { "a number no level comes near", Head + "      - Mover: { offset: [0, 3.4e38, 0] }\n", S, 4, 30, "is not a finite number in range" },
         { "NaN inside a vector", Head + "      - Mover: { offset: [1, NaN, 2] }\n", S, 4, 30, "is not a finite number in range" },
         { "an alias bomb", AliasBomb(), S, 7, 5, "aliases expand to more than" },
         { "an alias inside itself", "objects: &a [{ name: A, children: *a }]\n", S, 1, 10, "This alias holds itself" },
