@@ -11,8 +11,6 @@ public static class AnimationBench
     public static void Run(string[] args)
     {
         _ = args;
-        AnimationAssets.Clear();
-        ExampleRig.RegisterClips(ExampleRig.CreateClips());
         var controller = ExampleRig.CreateController();
         var scenes = new CodeSceneSource().Add("Bench", _ =>
         {
@@ -28,7 +26,9 @@ public static class AnimationBench
                 go.AddComponent<TweenSource>().repeat = i % 10 == 0;
             }
         });
-        using var harness = new Harness(scenes).Load("Bench");
+        using var harness = new Harness(scenes);
+        ExampleRig.RegisterClips(ExampleRig.CreateClips());
+        harness.Load("Bench");
         // Warm up until the JIT has settled on optimised code: at least 600 frames and 2 s.
         var warm = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < 600 || warm.Elapsed.TotalSeconds < 2.0; i++) harness.Runtime.Step(Harness.FrameSeconds);

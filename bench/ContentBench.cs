@@ -32,7 +32,6 @@ public static class ContentBench
         finally
         {
             Directory.Delete(Path.GetDirectoryName(root)!, recursive: true);
-            Layers.Reset();
         }
     }
 

@@ -12,6 +12,9 @@ public sealed class AnimationSystem
 
     internal AnimationSystem(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>This runtime's clips by asset id (see <see cref="AnimationAssets"/>).</summary>
+    public AnimationClipCache Clips { get; } = new();
+
     /// <summary>Enabled animators.</summary>
     public int Count => _animators.Count - _holes;
 

@@ -6,8 +6,9 @@ namespace Homeward.Engine;
 /// <summary>
 /// The game's content folder: scenes (<c>scenes/NAME.scene.yaml</c>), prefabs (<c>**/NAME.prefab.yaml</c>),
 /// assets (<c>**/NAME.KIND.yaml</c>, KIND from <see cref="AssetKindAttribute"/>), the build list
-/// (<c>build.yaml</c>), the layer and tag names (<c>layers.yaml</c>, applied to <see cref="Layers"/> when
-/// the library opens) and input-action descriptions (<c>input/NAME.json</c>, see <see cref="InputActions"/>). Component and asset types are looked up by name in the given assemblies.
+/// (<c>build.yaml</c>), the layer and tag names (<c>layers.yaml</c>, read into <see cref="LayerTable"/> when
+/// the library opens; each runtime over the library starts from a copy) and input-action descriptions
+/// (<c>input/NAME.json</c>, see <see cref="InputActions"/>). Component and asset types are looked up by name in the given assemblies.
 /// Prefabs and assets are loaded once and shared; the format is described in docs/content-format.md.
 /// </summary>
 public sealed class ContentLibrary : ISceneSource
@@ -41,7 +42,6 @@ public sealed class ContentLibrary : ISceneSource
         if (!Directory.Exists(Root))
         {
             _problems.Add(new ContentError(_labelRoot, 1, 1, $"The content folder \"{Root}\" does not exist."));
-            Layers.Reset();
             return;
         }
         IndexFiles();
@@ -51,6 +51,9 @@ public sealed class ContentLibrary : ISceneSource
 
     /// <summary>The content folder (absolute).</summary>
     public string Root { get; }
+
+    /// <summary>The game's layer names and tags from layers.yaml (the built-in ones when it has none).</summary>
+    public LayerTable LayerTable { get; } = new();
 
     /// <summary>Problems found when the library opened (build list, layers, asset kinds); the host reports them.</summary>
     public IReadOnlyList<ContentError> Problems => _problems;
@@ -570,7 +573,6 @@ public sealed class ContentLibrary : ISceneSource
         var root = ParseSettings("layers.yaml", problems);
         if (root is null)
         {
-            Layers.Reset();
             _problems.AddRange(problems.Errors);
             return;
         }
@@ -590,7 +592,7 @@ public sealed class ContentLibrary : ISceneSource
                 else ctx.Error(k, $"Unknown key \"{key}\" in layers.yaml: it holds \"layers:\" and \"tags:\".");
             }
         }
-        Layers.Configure(layers, tags);
+        LayerTable.Configure(layers, tags);
         _problems.AddRange(problems.Errors);
     }
 

@@ -116,14 +116,16 @@ internal sealed class ObjectBuilder(BindContext ctx)
         }
         if (keys.TryGetValue("tag", out var tag) && ValueBinder.Scalar(tag.Value, ctx, "a tag", out var t))
         {
-            if (Layers.IsKnownTag(t)) go.Tag = t;
-            else ctx.Error(tag.Value, $"Unknown tag \"{t}\"." + Names.Hint(t, Layers.Tags, " Add it to the tags of layers.yaml."));
+            var table = ctx.Library.LayerTable;
+            if (table.IsKnownTag(t)) go.Tag = t;
+            else ctx.Error(tag.Value, $"Unknown tag \"{t}\"." + Names.Hint(t, table.Tags, " Add it to the tags of layers.yaml."));
         }
         if (keys.TryGetValue("layer", out var layer) && ValueBinder.Scalar(layer.Value, ctx, "a layer name", out var l))
         {
-            var index = Layers.IndexOf(l);
+            var table = ctx.Library.LayerTable;
+            var index = table.IndexOf(l);
             if (index >= 0) go.Layer = index;
-            else ctx.Error(layer.Value, $"Unknown layer \"{l}\"." + Names.Hint(l, LayerNames(), $" Layers are named in layers.yaml: {Names.List(LayerNames(), 32)}."));
+            else ctx.Error(layer.Value, $"Unknown layer \"{l}\"." + Names.Hint(l, LayerNames(table), $" Layers are named in layers.yaml: {Names.List(LayerNames(table), 32)}."));
         }
         if (keys.TryGetValue("active", out var active) && ValueBinder.TryConvert(active.Value, typeof(bool), ctx, null, out var a))
         {
@@ -151,12 +153,12 @@ internal sealed class ObjectBuilder(BindContext ctx)
         }
     }
 
-    private static List<string> LayerNames()
+    private static List<string> LayerNames(LayerTable table)
     {
         var names = new List<string>();
         for (var i = 0; i < 32; i++)
         {
-            if (Layers.NameOf(i).Length > 0) names.Add(Layers.NameOf(i));
+            if (table.NameOf(i).Length > 0) names.Add(table.NameOf(i));
         }
         return names;
     }

@@ -294,6 +294,9 @@ internal static class ValueBinder
         else return Fail(node, ctx, $"A {type.Name} is written as a value or a list of values, not a mapping.");
         var args = new object?[] { items, null };
         string? error;
+        // A value built from layer names reads the layers of the content it comes from, inside a run or not.
+        var outer = Layers.BindingTable;
+        Layers.BindingTable = ctx.Library.LayerTable;
         try
         {
             error = (string?)fromContent.Invoke(null, args);
@@ -301,6 +304,10 @@ internal static class ValueBinder
         catch (TargetInvocationException e)
         {
             error = e.InnerException?.Message ?? e.Message;
+        }
+        finally
+        {
+            Layers.BindingTable = outer;
         }
         if (error is not null) return Fail(node, ctx, error);
         value = args[1];

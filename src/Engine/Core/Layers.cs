@@ -1,54 +1,34 @@
 namespace Homeward.Engine;
 
-/// <summary>The 32 layer names (a game's layers.yaml) and the tags that content may use.</summary>
+/// <summary>The layer names and tags of the running runtime (see <see cref="LayerTable"/>); the built-in names between runs.</summary>
 public static class Layers
 {
-    private static readonly string[] s_names = new string[32];
-    private static readonly HashSet<string> s_tags = new(StringComparer.Ordinal);
+    private static readonly LayerTable s_builtIn = new();
 
-    static Layers() => Reset();
+    [ThreadStatic] private static LayerTable? t_binding;
+
+    private static LayerTable Table => t_binding ?? Runtime.Current?.LayerTable ?? s_builtIn;
+
+    /// <summary>The content's table while a content value binds (it may be read apart from any run).</summary>
+    internal static LayerTable? BindingTable
+    {
+        get => t_binding;
+        set => t_binding = value;
+    }
 
     /// <summary>Layer name of an index, "" when unnamed.</summary>
-    public static string NameOf(int layer) => layer is >= 0 and < 32 ? s_names[layer] : "";
+    public static string NameOf(int layer) => Table.NameOf(layer);
 
     /// <summary>Index of a layer name, −1 when no layer has that name.</summary>
-    public static int IndexOf(string name)
-    {
-        for (var i = 0; i < 32; i++)
-        {
-            if (s_names[i] == name && name.Length > 0) return i;
-        }
-        return -1;
-    }
+    public static int IndexOf(string name) => Table.IndexOf(name);
 
-    public static IReadOnlyCollection<string> Tags => s_tags;
+    public static IReadOnlyCollection<string> Tags => Table.Tags;
 
-    public static bool IsKnownTag(string tag) => s_tags.Contains(tag);
+    public static bool IsKnownTag(string tag) => Table.IsKnownTag(tag);
 
-    /// <summary>Replaces the layer names (index → name) and the tag list.</summary>
-    public static void Configure(IReadOnlyDictionary<int, string> layers, IEnumerable<string> tags)
-    {
-        Array.Fill(s_names, "");
-        s_names[0] = "Default";
-        foreach (var (i, n) in layers)
-        {
-            if (i is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layers), $"layer index {i} is outside 0–31");
-            s_names[i] = n;
-        }
-        s_tags.Clear();
-        s_tags.Add("Untagged");
-        s_tags.Add("MainCamera");
-        foreach (var t in tags) s_tags.Add(t);
-    }
+    /// <summary>Replaces the running runtime's layer names (index → name) and tag list.</summary>
+    public static void Configure(IReadOnlyDictionary<int, string> layers, IEnumerable<string> tags) => Runtime.Require().LayerTable.Configure(layers, tags);
 
-    /// <summary>The built-in names any game has, used until a game's layers.yaml is read.</summary>
-    public static void Reset() => Configure(
-        new Dictionary<int, string>
-        {
-            [1] = "TransparentFX",
-            [2] = "Ignore Raycast",
-            [4] = "Water",
-            [5] = "UI",
-        },
-        []);
+    /// <summary>The running runtime's names back to the built-in ones; between runs there is nothing to reset (every runtime starts afresh).</summary>
+    public static void Reset() => Runtime.Current?.LayerTable.Reset();
 }

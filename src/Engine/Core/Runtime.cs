@@ -27,6 +27,7 @@ public sealed class Runtime : IDisposable
             Scenes.AddSource(source);
             Content ??= source as ContentLibrary;
         }
+        if (Content is not null) LayerTable.CopyFrom(Content.LayerTable);
         Current = this;
         Prefs = new PrefsStore(Path.Combine(DataDirectory, PrefsStore.FileName));
         Input = new InputSystem();
@@ -77,6 +78,12 @@ public sealed class Runtime : IDisposable
 
     public VirtualCameraSystem VirtualCameras { get; }
 
+    /// <summary>This run's layer names and tags: a copy of the content's layers.yaml, else the built-in names (see <see cref="Layers"/>).</summary>
+    public LayerTable LayerTable { get; } = new();
+
+    /// <summary>What the renderer draws of this run (see <see cref="RenderWorld"/>).</summary>
+    public RenderRegistry Render { get; } = new();
+
     public int TargetFrameRate { get; set; } = -1;
 
     public bool QuitRequested { get; internal set; }
@@ -90,6 +97,15 @@ public sealed class Runtime : IDisposable
     internal Destroyer Destroyer { get; }
 
     internal SceneRegistry Scenes { get; }
+
+    /// <summary>The game queries the physics debug view shows (see <see cref="PhysicsDebug"/>).</summary>
+    internal PhysicsCastRecording PhysicsCasts { get; } = new();
+
+    /// <summary>The camera <see cref="Camera.Main"/> found last.</summary>
+    internal Camera? MainCamera;
+
+    /// <summary>The newest change stamp handed out to a transform of this run (see <see cref="Transform.ChangeStamp"/>).</summary>
+    internal long TransformChangeCounter;
 
     internal BehaviourSet StartQueue { get; } = new(BehaviourSet.Slot.Start);
 
@@ -121,7 +137,7 @@ public sealed class Runtime : IDisposable
     /// </summary>
     private void StartSceneClock() => Clock.FixedAccumulator = 0;
 
-    /// <summary>Runs steps 1–6 of a frame: input, fixed steps, Start/Update, coroutines, animators, LateUpdate, tweens, virtual cameras.</summary>
+    /// <summary>Runs steps 1–6 of a frame: input, fixed steps, Start/Update, coroutines, animators, LateUpdate, tweens, virtual cameras; then audio and the ad network's step.</summary>
     public void RunFrame(double realDelta)
     {
         Clock.BeginFrame(realDelta);

@@ -5,8 +5,6 @@ namespace Homeward.Engine;
 /// <summary>Position, rotation and scale of an object, relative to its parent; every object has exactly one.</summary>
 public sealed class Transform : Component
 {
-    private static long s_changeCounter;
-
     [NonSerialized] internal readonly List<Transform> ChildList = new(0);
     [NonSerialized] internal Transform? ParentInternal;
     [NonSerialized] private Vector3 _localPosition;
@@ -20,8 +18,8 @@ public sealed class Transform : Component
     /// <summary>Increases whenever this transform's world pose may have changed (own or a parent's move); physics uses it to resync bodies.</summary>
     public long ChangeStamp => _changeStamp;
 
-    /// <summary>The newest stamp handed out to any transform; unchanged means no transform has moved since it was read.</summary>
-    internal static long ChangeCounter => s_changeCounter;
+    /// <summary>The newest stamp the running runtime handed out to any transform; unchanged means no transform has moved since it was read.</summary>
+    internal static long ChangeCounter => Runtime.Current?.TransformChangeCounter ?? 0;
 
     // Transforms that carry colliders or bodies and have moved since the physics last looked: the physics
     // brings just these up to date before a query, instead of every collider of the world.
@@ -366,8 +364,9 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        var stamp = ++s_changeCounter;
-        MarkDirty(stamp);
+        // Stamps count per runtime; a transform moved between runs (a prefab template) gets 0, which no runtime hands out.
+        var runtime = Runtime.Current;
+        MarkDirty(runtime is null ? 0 : ++runtime.TransformChangeCounter);
     }
 
     private void MarkDirty(long stamp)

@@ -10,12 +10,15 @@ namespace Homeward.Engine;
 /// </summary>
 public static class PhysicsDebug
 {
-    private const int MaxCasts = 4096;
-    private static List<DebugCast> s_current = new(256);
-    private static List<DebugCast> s_last = new(256);
-
-    /// <summary>Record game queries for <see cref="GetCasts"/> (off by default).</summary>
-    public static bool RecordCasts { get; set; }
+    /// <summary>Record the running runtime's game queries for <see cref="GetCasts"/> (off by default, and off in every new runtime).</summary>
+    public static bool RecordCasts
+    {
+        get => Runtime.Current?.PhysicsCasts.Enabled ?? false;
+        set
+        {
+            if (Runtime.Current is { } r) r.PhysicsCasts.Enabled = value;
+        }
+    }
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with every collider of the running world, 3D and 2D.</summary>
     public static void GetShapes(List<DebugShape> results)
@@ -30,7 +33,7 @@ public static class PhysicsDebug
     public static void GetCasts(List<DebugCast> results)
     {
         results.Clear();
-        results.AddRange(s_last);
+        if (Runtime.Current is { } r) results.AddRange(r.PhysicsCasts.Last);
     }
 
     private static void Add(IReadOnlyList<Collider> colliders, List<DebugShape> results)
@@ -76,42 +79,10 @@ public static class PhysicsDebug
         return body.MotionType == MotionType.Kinematic ? DebugBodyState.Kinematic : DebugBodyState.Dynamic;
     }
 
-    internal static void Record(in PhysicsSystem.Cast cast, bool hit, Vector3 hitPoint)
-    {
-        if (s_current.Count >= MaxCasts) return;
-        s_current.Add(new DebugCast
-        {
-            Kind = cast.Kind switch
-            {
-                PhysicsSystem.CastKind.Ray => DebugCastKind.Ray,
-                PhysicsSystem.CastKind.Sphere when cast.Direction == Vector3.Zero => DebugCastKind.OverlapSphere,
-                PhysicsSystem.CastKind.Sphere => DebugCastKind.Sphere,
-                PhysicsSystem.CastKind.Capsule => DebugCastKind.Capsule,
-                _ => DebugCastKind.Box,
-            },
-            Origin = cast.Origin,
-            Direction = cast.Direction,
-            Distance = MathF.Min(cast.Distance, 1000f),
-            Radius = cast.Radius,
-            HalfLength = cast.HalfLength,
-            HalfExtents = cast.HalfExtents,
-            Orientation = cast.Orientation,
-            Hit = hit,
-            HitPoint = hitPoint,
-        });
-    }
+    internal static void Record(in PhysicsSystem.Cast cast, bool hit, Vector3 hitPoint) => Runtime.Current?.PhysicsCasts.Record(cast, hit, hitPoint);
 
     /// <summary>A fixed step ended: what was recorded since the previous one becomes the visible set.</summary>
-    internal static void EndStep()
-    {
-        if (!RecordCasts && s_current.Count == 0 && s_last.Count == 0) return;
-        (s_last, s_current) = (s_current, s_last);
-        s_current.Clear();
-    }
+    internal static void EndStep() => Runtime.Current?.PhysicsCasts.EndStep();
 
-    internal static void ClearCasts()
-    {
-        s_current.Clear();
-        s_last.Clear();
-    }
+    internal static void ClearCasts() => Runtime.Current?.PhysicsCasts.Clear();
 }

@@ -9,8 +9,6 @@ namespace Homeward.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static Camera? s_main;
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.3f;
@@ -23,18 +21,20 @@ public sealed class Camera : Behaviour
     /// <summary>Half the view's height in world units when orthographic.</summary>
     public float orthographicSize = 5f;
 
-    /// <summary>The enabled camera tagged "MainCamera" (the first found); null when there is none.</summary>
+    /// <summary>The running runtime's enabled camera tagged "MainCamera" (the first found); null when there is none.</summary>
     public static Camera? Main
     {
         get
         {
-            if (s_main && s_main!.IsActiveAndEnabled) return s_main;
-            s_main = null;
-            foreach (var root in Runtime.Current?.Scenes.LoadedRoots() ?? [])
+            if (Runtime.Current is not { } runtime) return null;
+            var cached = runtime.MainCamera;
+            if (cached && cached!.IsActiveAndEnabled) return cached;
+            runtime.MainCamera = null;
+            foreach (var root in runtime.Scenes.LoadedRoots())
             {
                 foreach (var cam in root.GetComponentsInChildren<Camera>())
                 {
-                    if (cam.IsActiveAndEnabled && cam.CompareTag("MainCamera")) return s_main = cam;
+                    if (cam.IsActiveAndEnabled && cam.CompareTag("MainCamera")) return runtime.MainCamera = cam;
                 }
             }
             return null;

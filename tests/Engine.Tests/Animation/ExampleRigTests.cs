@@ -7,11 +7,11 @@ public class ExampleRigTests
 {
     private static Harness HeroScene()
     {
-        AnimationAssets.Clear();
-        ExampleRig.RegisterClips(ExampleRig.CreateClips());
         var controller = ExampleRig.CreateController();
         var scenes = new CodeSceneSource().Add("S", _ => ExampleRig.Build("Hero", controller).AddComponent<EventLog>());
-        return new Harness(scenes).Load("S");
+        var h = new Harness(scenes);
+        ExampleRig.RegisterClips(ExampleRig.CreateClips());
+        return h.Load("S");
     }
 
     [Fact]
@@ -89,12 +89,12 @@ public class ExampleRigTests
     [Fact]
     public void A_controller_finds_clips_registered_after_it_was_built()
     {
-        AnimationAssets.Clear();
         var controller = ExampleRig.CreateController();
         controller.Rebuild();
-        ExampleRig.RegisterClips(ExampleRig.CreateClips());
         var scenes = new CodeSceneSource().Add("S", _ => ExampleRig.Build("Hero", controller).AddComponent<EventLog>());
-        using var h = new Harness(scenes).Load("S");
+        using var h = new Harness(scenes);
+        ExampleRig.RegisterClips(ExampleRig.CreateClips());
+        h.Load("S");
         h.RunFrames(5);
         Assert.Empty(h.Log.Messages(LogLevel.Warning));
         Assert.Equal(2f, h.Get<Animator>("Hero").GetCurrentStateInfo().Length);

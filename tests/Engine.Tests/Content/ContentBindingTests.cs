@@ -93,10 +93,13 @@ public class ContentBindingTests
         using var content = TempContent.Scene(
             "objects:\n  - name: A\n    layer: Lava\n    tag: Hot\n",
             ("layers.yaml", "layers:\n  3: Lava\ntags: [Hot]\n"));
-        var a = BuildS(content.Library()).Find("A")!;
+        var library = content.Library();
+        var a = BuildS(library).Find("A")!;
         Assert.Equal((3, "Hot"), (a.Layer, a.Tag));
+        Assert.Equal(("Lava", -1), (library.LayerTable.NameOf(3), library.LayerTable.IndexOf("Ground")));
+        using var h = new Harness([library]);
         Assert.Equal(("Lava", -1), (Layers.NameOf(3), Layers.IndexOf("Ground")));
-        Assert.True(Layers.IsKnownTag("MainCamera"));
+        Assert.True(Layers.IsKnownTag("MainCamera") && Layers.IsKnownTag("Hot"));
     }
 
     [Fact]

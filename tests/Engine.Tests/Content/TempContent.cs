@@ -40,7 +40,6 @@ internal sealed class TempContent : IDisposable
 
     public void Dispose()
     {
-        Layers.Reset();
         try
         {
             Directory.Delete(System.IO.Path.GetDirectoryName(Root)!, recursive: true);

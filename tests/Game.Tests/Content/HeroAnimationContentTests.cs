@@ -10,7 +10,6 @@ public class HeroAnimationContentTests
     [Fact]
     public void The_shipped_hero_controller_finds_its_clips_in_content_and_walks_the_rig()
     {
-        AnimationAssets.Clear();
         var library = new ContentLibrary(ContentLibrary.FindRoot()!, s_assemblies);
         var scenes = new CodeSceneSource().Add("Rig", _ => { });
         using var h = new Harness([library, scenes]).Load("Rig");

@@ -37,8 +37,7 @@ public class ControllerInputTests
     [Fact]
     public void StopMove_without_a_game_manager_warns_and_does_nothing()
     {
-        PlayerWorld.ConfigureLayers();
-        using var h = new Harness(new CodeSceneSource().Add("S", _ => new GameObject("Controls").AddComponent<ControllerInput>())).Load("S");
+        using var h = PlayerWorld.NewHarness(new CodeSceneSource().Add("S", _ => new GameObject("Controls").AddComponent<ControllerInput>())).Load("S");
         h.RunFrames(1);
         ControllerInput.Instance!.StopMove(1);
         Assert.Contains("GameManager or PlayerController is null!", h.Log.Messages(LogLevel.Warning));

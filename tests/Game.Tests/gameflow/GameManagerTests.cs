@@ -10,7 +10,7 @@ public sealed class GameManagerTests : IDisposable
     public GameManagerTests()
     {
         GlobalValue.ResetRunValues();
-        _h = new Harness(TestLevel.Scenes());
+        _h = player.PlayerWorld.NewHarness(TestLevel.Scenes());
         GameManager.playerRebornEvent += OnReborn;
     }
 

@@ -10,7 +10,7 @@ public sealed class HealthSystemTests : IDisposable
     public HealthSystemTests()
     {
         GlobalValue.ResetRunValues();
-        _h = new Harness(TestLevel.Scenes());
+        _h = player.PlayerWorld.NewHarness(TestLevel.Scenes());
     }
 
     public void Dispose() => _h.Dispose();

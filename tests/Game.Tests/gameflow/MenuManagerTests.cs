@@ -9,7 +9,7 @@ public sealed class MenuManagerTests : IDisposable
     public MenuManagerTests()
     {
         GlobalValue.ResetRunValues();
-        _h = new Harness(TestLevel.Scenes(levels: 3));
+        _h = player.PlayerWorld.NewHarness(TestLevel.Scenes(levels: 3));
     }
 
     public void Dispose()

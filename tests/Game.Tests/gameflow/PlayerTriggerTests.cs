@@ -10,7 +10,7 @@ public sealed class PlayerTriggerTests : IDisposable
     public PlayerTriggerTests()
     {
         GlobalValue.ResetRunValues();
-        _h = new Harness(new CodeSceneSource().Add("Level 1", _ =>
+        _h = player.PlayerWorld.NewHarness(new CodeSceneSource().Add("Level 1", _ =>
         {
             var player = TestLevel.Build();
             // The body's position is the capsule's bottom, as on the shipped player.

@@ -10,7 +10,7 @@ public sealed class SoundManagerTests : IDisposable
     public SoundManagerTests()
     {
         GlobalValue.ResetRunValues();
-        _h = new Harness(TestLevel.Scenes(levels: 1)).Load("Level 1").RunFrames(1);
+        _h = player.PlayerWorld.NewHarness(TestLevel.Scenes(levels: 1)).Load("Level 1").RunFrames(1);
     }
 
     public void Dispose()

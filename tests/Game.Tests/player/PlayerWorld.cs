@@ -25,10 +25,17 @@ internal sealed class PlayerWorld : IDisposable
         ["Player", "PlayerHit", "Deadzone", "Checkpoint", "Finish", "TurnAround", "JumpTrigger", "Enemy", "ShootTrigger",
             "EnemyOneCreateTrigger", "EnemyTwoCreateTrigger", "EnemyThreeCreateTrigger", "EnemyFourCreateTrigger", "EnemyFiveCreateTrigger"]);
 
+    /// <summary>A harness over <paramref name="scenes"/> whose runtime knows the game's layers and tags (load a scene next).</summary>
+    public static Harness NewHarness(CodeSceneSource scenes)
+    {
+        var h = new Harness(scenes);
+        ConfigureLayers();
+        return h;
+    }
+
     /// <summary>A world with the player standing at <paramref name="start"/>; <paramref name="build"/> adds more.</summary>
     public static PlayerWorld Create(Action? build = null, Vector3? start = null, Action<PlayerController>? setup = null)
     {
-        ConfigureLayers();
         var scenes = new CodeSceneSource().Add("Test", _ =>
         {
             Box("Floor", new Vector3(0f, FloorTop - 0.5f, 0f), new Vector3(200f, 1f, 4f));
@@ -50,7 +57,7 @@ internal sealed class PlayerWorld : IDisposable
             setup?.Invoke(p);
             build?.Invoke();
         });
-        var h = new Harness(scenes).Load("Test");
+        var h = NewHarness(scenes).Load("Test");
         var world = new PlayerWorld(h);
         world.Run(2);
         if (start is null) world.Land();

@@ -73,8 +73,7 @@ public class CameraFollowTests
     [Fact]
     public void Without_a_player_the_camera_stays()
     {
-        PlayerWorld.ConfigureLayers();
-        using var h = new Harness(new CodeSceneSource().Add("S", _ =>
+        using var h = PlayerWorld.NewHarness(new CodeSceneSource().Add("S", _ =>
         {
             var cam = new GameObject("Cam");
             cam.Transform.Position = new Vector3(3f, 4f, -10f);
