@@ -42,24 +42,32 @@ public sealed class LaunchOptions
           --report             print frame-time figures at exit
         """;
 
-    /// <summary>Parses the flags; a wrong flag or value throws <see cref="ArgumentException"/> with a sentence for the user.</summary>
+    /// <summary>
+    /// Parses the flags; a wrong flag or value throws <see cref="ArgumentException"/> with a sentence for the user
+    /// that names the flag. A value is never taken from the next flag: "--scene --headless" is a missing value.
+    /// </summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{a} needs a value");
+                return args[++i];
+            }
             switch (a)
             {
-                case "--scene": o.Scene = Value(); break;
+                case "--scene": o.Scene = NonEmpty(a, Value(), "a scene name"); break;
                 case "--frames": o.Frames = PositiveInt(a, Value()); break;
-                case "--screenshot": o.Screenshot = Value(); break;
-                case "--data-dir": o.DataDirectory = Value(); break;
-                case "--replay": o.ReplayFile = Value(); break;
-                case "--record": o.RecordFile = Value(); break;
+                case "--screenshot": o.Screenshot = NonEmpty(a, Value(), "a file name"); break;
+                case "--data-dir": o.DataDirectory = NonEmpty(a, Value(), "a folder"); break;
+                case "--replay": o.ReplayFile = NonEmpty(a, Value(), "a file name"); break;
+                case "--record": o.RecordFile = NonEmpty(a, Value(), "a file name"); break;
                 case "--seed":
-                    o.Seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                    o.Seed = WholeNumber(a, Value());
                     o.SeedGiven = true;
                     break;
                 case "--headless": o.Headless = true; break;
@@ -68,24 +76,40 @@ public sealed class LaunchOptions
                 case "--mute": o.Mute = true; break;
                 case "--uncapped": o.Uncapped = true; break;
                 case "--report": o.Report = true; break;
-                case "--render-scale":
-                    var s = float.Parse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture);
-                    if (s is < 0.25f or > 1f) throw new ArgumentException("--render-scale takes a value from 0.25 to 1");
-                    o.RenderScale = s;
-                    break;
+                case "--render-scale": o.RenderScale = RenderScaleValue(a, Value()); break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown flag {a}");
             }
         }
+        // A headless run draws nothing, so there is no frame to write.
+        if (o.Headless && o.Screenshot is not null) throw new ArgumentException("--screenshot needs the window; it cannot be used with --headless");
         return o;
     }
+
+    private static string NonEmpty(string flag, string text, string what) =>
+        string.IsNullOrWhiteSpace(text) ? throw new ArgumentException($"{flag} needs {what}, not an empty value") : text;
+
+    private static int WholeNumber(string flag, string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new ArgumentException($"{flag} takes a whole number, not \"{text}\"");
 
     private static int PositiveInt(string flag, string text)
     {
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
         {
-            throw new ArgumentException($"{flag} takes a whole number of at least 1");
+            throw new ArgumentException($"{flag} takes a whole number of at least 1, not \"{text}\"");
         }
         return n;
+    }
+
+    private static float RenderScaleValue(string flag, string text)
+    {
+        // NaN fails both comparisons, so the range is checked as "inside" rather than "outside".
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s >= 0.25f && s <= 1f))
+        {
+            throw new ArgumentException($"{flag} takes a value from 0.25 to 1, not \"{text}\"");
+        }
+        return s;
     }
 }

@@ -20,7 +20,7 @@ public static class WindowHost
     public const int DefaultHeight = 720;
     public const string Title = "Homeward";
     private const double MaxFrameSeconds = 0.1;
-    private const double FixedFrameSeconds = 1.0 / 60.0;
+    private const double FixedFrameSeconds = RuntimeOptions.HeadlessFrameSeconds;
 
     public static int Run(LaunchOptions options)
     {
@@ -29,31 +29,10 @@ public static class WindowHost
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
-        using var signals = new QuitSignals();
-        var console = new ConsoleLogSink();
         var errors = new MemoryLogSink();
-        Log.AddSink(console);
-        Log.AddSink(errors);
-        using var folderLock = GameSetup.LockDataFolder(options.DataDirectory, out var refusal);
-        if (refusal is not null)
-        {
-            Log.RemoveSink(errors);
-            Log.RemoveSink(console);
-            Console.Error.WriteLine($"homeward: {refusal}");
-            return 3;
-        }
-        using var logFile = GameSetup.OpenLogFile(options.DataDirectory);
-        if (logFile is not null) Log.AddSink(logFile);
-        try
-        {
-            return RunWindow(options, errors, signals);
-        }
-        finally
-        {
-            if (logFile is not null) Log.RemoveSink(logFile);
-            Log.RemoveSink(errors);
-            Log.RemoveSink(console);
-        }
+        using var session = HostSession.Open(options, out var refused, errors);
+        if (session is null) return refused;
+        return RunWindow(session, errors);
     }
 
     /// <summary>
@@ -63,49 +42,21 @@ public static class WindowHost
     public static bool UsesFixedStep(LaunchOptions options) =>
         options.ReplayFile is not null || options.RecordFile is not null && ReplayRecorder.ForcesFixedStep;
 
-    private static int RunWindow(LaunchOptions options, MemoryLogSink errors, QuitSignals signals)
+    private static int RunWindow(HostSession session, MemoryLogSink errors)
     {
-        Replay? replay = null;
-        if (options.ReplayFile is { } replayFile)
-        {
-            try
-            {
-                replay = Replay.Load(replayFile);
-            }
-            catch (ContentError e)
-            {
-                Console.Error.WriteLine($"homeward: {e.Message}");
-                return 1;
-            }
-        }
+        var options = session.Options;
+        if (!session.LoadReplay()) return 1;
         var host = new DesktopApplicationHost();
-        var sources = GameSetup.CreateSceneSources();
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            Seed = replay is not null && !options.SeedGiven ? replay.Seed : options.Seed,
-            DataDirectory = options.DataDirectory,
-            SceneSources = sources,
-            ApplicationHost = host,
-            MaximumDeltaTime = (float)MaxFrameSeconds,
-        });
-        var scene = options.Scene ?? replay?.Scene ?? (runtime.BuildList.Count > 0 ? runtime.BuildList[0] : null);
-        if (scene is null)
-        {
-            Console.Error.WriteLine("homeward: there is no scene to run (the build list is empty); try --scene Gallery");
-            return 1;
-        }
-        if (!Offers(sources, scene))
-        {
-            Console.Error.WriteLine($"homeward: there is no scene \"{scene}\"");
-            return 1;
-        }
+        var runtime = session.CreateRuntime(host, (float)MaxFrameSeconds);
+        var scene = session.SceneToOpen();
+        if (scene is null || !session.Offers(scene)) return 1;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         var layers = new List<IWindowLayer>();
         WorldRenderer? renderer = null;
-        ReplayRecorder? recorder = null;
+        var exitCode = 1;
         try
         {
             // Escape belongs to the game (pause menus); the window closes with its close button or Application.Quit.
@@ -117,33 +68,19 @@ public static class WindowHost
             PhysicsDebugLayer.Source = PhysicsDebugSource.Fill;
             layers.AddRange(WindowLayers.Create(options));
             foreach (var layer in layers) layer.Open(options);
-            GameSetup.OpeningScene(scene);
-            GameSetup.StartSound(options.Mute);
-            ReplayPlayer? player = null;
-            bool loaded;
-            if (replay is not null)
-            {
-                player = ReplayPlayer.Start(runtime, replay, options.Scene);
-                loaded = player is not null;
-            }
-            else
-            {
-                loaded = runtime.LoadScene(scene);
-            }
-            if (loaded && options.RecordFile is not null) recorder = new ReplayRecorder(runtime);
-            var loop = new Loop(options, runtime, host, renderer, layers, player, loaded ? null : ErrorText(scene, errors), signals);
+            var loaded = session.StartScene(scene);
+            var player = session.Player;
+            var loop = new Loop(options, runtime, host, renderer, layers, player, loaded ? null : ErrorText(scene, errors), session.Signals);
             var result = loop.Run();
-            if (recorder is not null && !SaveRecording(recorder, options.RecordFile!)) result = 1;
+            if (!session.SaveRecording("window")) result = 1;
             if (options.Report) Console.WriteLine(loop.Report.Format());
-            return loaded && player is not { Failed: true } ? result : 1;
+            exitCode = loaded && player is not { Failed: true } ? result : 1;
         }
         finally
         {
-            recorder?.Dispose();
             // Quit callbacks run and the store is written before any device closes: a device that hangs loses nothing.
-            runtime.Dispose();
+            if (!session.EndRun()) exitCode = 1;
             PhysicsDebugLayer.Source = null;
-            PhysicsDebug.RecordCasts = false;
             for (var i = layers.Count - 1; i >= 0; i--)
             {
                 try
@@ -158,31 +95,7 @@ public static class WindowHost
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
-    }
-
-    private static bool Offers(IReadOnlyList<ISceneSource> sources, string scene)
-    {
-        foreach (var s in sources)
-        {
-            if (s.Contains(scene)) return true;
-        }
-        return false;
-    }
-
-    private static bool SaveRecording(ReplayRecorder recorder, string path)
-    {
-        var recorded = recorder.Stop();
-        try
-        {
-            recorded.Save(path);
-            Console.WriteLine($"window: recorded {recorded.Events.Count + recorded.PointerEvents.Count} input events to {path}");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The replay could not be written to {path}: {e.Message}");
-            return false;
-        }
+        return exitCode;
     }
 
     private static string ErrorText(string scene, MemoryLogSink errors)

@@ -84,4 +84,15 @@ public abstract class EngineObject
 
     /// <summary>Like <see cref="FindFirstObjectByType{T}"/>, optionally looking at inactive objects too.</summary>
     public static T? FindFirstObjectByType<T>(bool includeInactive) where T : class => Runtime.Current?.Scenes.FindFirst<T>(includeInactive);
+
+    /// <summary>
+    /// The lazily found instance of a singleton: <paramref name="cache"/> while it exists, else the first active
+    /// one in the loaded scenes (kept in <paramref name="cache"/>); null when there is none. A singleton's
+    /// <c>Instance</c> is <c>FindInstance(ref instance)</c>, so it works before the singleton's own Awake.
+    /// </summary>
+    public static T? FindInstance<T>(ref T? cache) where T : EngineObject
+    {
+        if (!Exists(cache)) cache = FindFirstObjectByType<T>();
+        return Exists(cache) ? cache : null;
+    }
 }

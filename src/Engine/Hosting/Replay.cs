@@ -26,6 +26,9 @@ namespace Homeward.Engine.Hosting;
 /// </summary>
 public sealed class Replay
 {
+    /// <summary>The last frame a replay may name (about 19 days at 60 frames a second), so that a player's frame counts never overflow.</summary>
+    public const int MaxFrame = 100_000_000;
+
     private static readonly string[] s_eventKeys = ["frame", "action", "phase"];
     private static readonly string[] s_pointerKeys = ["frame", "pointer", "target", "at"];
 
@@ -91,7 +94,7 @@ public sealed class Replay
                     hasScene = replay.Scene.Length > 0;
                     if (!hasScene) throw Error(file, value, "\"scene\" is empty; give the name of the scene the replay starts in");
                     break;
-                case "frames": replay.Frames = Int(value, file, "\"frames\"", 1); break;
+                case "frames": replay.Frames = Int(value, file, "\"frames\"", 1, MaxFrame); break;
                 case "events": ReadEvents(replay, value, file); break;
                 default: throw Error(file, keyNode, $"unknown key \"{key}\"; a replay has \"seed\", \"scene\", \"frames\" and \"events\"");
             }
@@ -163,7 +166,7 @@ public sealed class Replay
                 var key = Scalar(keyNode, file, "a key");
                 switch (key)
                 {
-                    case "frame": frame = Int(value, file, "\"frame\"", 1); break;
+                    case "frame": frame = Int(value, file, "\"frame\"", 1, MaxFrame); break;
                     case "action":
                         action = Scalar(value, file, "\"action\" (\"Map/Action\")");
                         var slash = action.IndexOf('/', StringComparison.Ordinal);
@@ -267,7 +270,7 @@ public sealed class Replay
         throw Error(file, node, $"{what} must be a single value");
     }
 
-    private static int Int(YamlNode node, string file, string what, int minimum)
+    private static int Int(YamlNode node, string file, string what, int minimum, int maximum = int.MaxValue)
     {
         var text = Scalar(node, file, what);
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < minimum)
@@ -275,6 +278,7 @@ public sealed class Replay
             var range = minimum == int.MinValue ? "a whole number" : $"a whole number of at least {minimum.ToString(CultureInfo.InvariantCulture)}";
             throw Error(file, node, $"{what} must be {range}, not \"{text}\"");
         }
+        if (n > maximum) throw Error(file, node, $"{what} must be at most {maximum.ToString(CultureInfo.InvariantCulture)}, not \"{text}\"");
         return n;
     }
 

@@ -9,14 +9,7 @@ public class UFORestart : Behaviour
     public DeadZoneUFO[] deadZoneUFO = [];
 
     /// <summary>The level's restarter, found on first use; null in a level without UFOs.</summary>
-    public static UFORestart? Instance
-    {
-        get
-        {
-            if (!Exists(instance)) instance = FindFirstObjectByType<UFORestart>();
-            return Exists(instance) ? instance : null;
-        }
-    }
+    public static UFORestart? Instance => FindInstance(ref instance);
 
     protected override void Awake()
     {

@@ -45,14 +45,7 @@ public class GameManager : Behaviour
     [NonSerialized] private readonly WaitForSecondsRealtime waitControl = new(ControlDelay);
 
     /// <summary>The game manager of the loaded level, found on first use; null when the scene has none.</summary>
-    public static GameManager? Instance
-    {
-        get
-        {
-            if (!instance) instance = FindFirstObjectByType<GameManager>();
-            return instance ? instance : null;
-        }
-    }
+    public static GameManager? Instance => FindInstance(ref instance);
 
     protected override void Awake()
     {

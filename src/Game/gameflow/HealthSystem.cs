@@ -32,14 +32,7 @@ public class HealthSystem : Behaviour
     [NonSerialized] private Coroutine? flash;
 
     /// <summary>The health system of the loaded level, found on first use; null when the scene has none.</summary>
-    public static HealthSystem? Instance
-    {
-        get
-        {
-            if (!instance) instance = FindFirstObjectByType<HealthSystem>();
-            return instance ? instance : null;
-        }
-    }
+    public static HealthSystem? Instance => FindInstance(ref instance);
 
     /// <summary>Most hearts the player can hold.</summary>
     public int MaxHealth => maxHealth;

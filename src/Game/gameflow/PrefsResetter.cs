@@ -11,14 +11,7 @@ public class PrefsResetter : Behaviour
     private static PrefsResetter? instance;
 
     /// <summary>The resetter of the loaded scene, found on first use; null when the scene has none.</summary>
-    public static PrefsResetter? Instance
-    {
-        get
-        {
-            if (!instance) instance = FindFirstObjectByType<PrefsResetter>();
-            return instance ? instance : null;
-        }
-    }
+    public static PrefsResetter? Instance => FindInstance(ref instance);
 
     protected override void Awake()
     {

@@ -13,14 +13,7 @@ public partial class PlayerController : Behaviour
     [NonSerialized] public bool isDead;
 
     /// <summary>The player of the loaded level, found on first use; null when the scene has none.</summary>
-    public static PlayerController? Instance
-    {
-        get
-        {
-            if (!instance) instance = FindFirstObjectByType<PlayerController>();
-            return instance ? instance : null;
-        }
-    }
+    public static PlayerController? Instance => FindInstance(ref instance);
 
     protected override void Awake()
     {

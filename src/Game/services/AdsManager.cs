@@ -19,14 +19,7 @@ public class AdsManager : Behaviour
     [NonSerialized] private float lastAdShowTime;
 
     /// <summary>The ads manager of the run, found in the loaded scenes on first use; null when there is none (the request is then skipped).</summary>
-    public static AdsManager? Instance
-    {
-        get
-        {
-            if (!instance) instance = FindFirstObjectByType<AdsManager>();
-            return instance ? instance : null;
-        }
-    }
+    public static AdsManager? Instance => FindInstance(ref instance);
 
     protected override void Awake()
     {

@@ -13,15 +13,11 @@ public class FirebaseAnalyticsHelper : Behaviour
     {
         get
         {
-            if (instance) return instance!;
-            instance = FindFirstObjectByType<FirebaseAnalyticsHelper>();
-            if (!instance)
-            {
-                var go = new GameObject("FirebaseAnalyticsHelper");
-                instance = go.AddComponent<FirebaseAnalyticsHelper>();
-                DontDestroyOnLoad(go);
-            }
-            return instance!;
+            if (FindInstance(ref instance) is { } found) return found;
+            var go = new GameObject("FirebaseAnalyticsHelper");
+            instance = go.AddComponent<FirebaseAnalyticsHelper>();
+            DontDestroyOnLoad(go);
+            return instance;
         }
     }
 

@@ -112,6 +112,8 @@ public class ReplayTests
         { "scene: S\nseeds: 1\n", 2, 1, "unknown key \"seeds\"; a replay has \"seed\", \"scene\", \"frames\" and \"events\"" },
         { "scene: S\nevents: { frame: 1 }\n", 2, 9, "\"events\" must be a list of { frame, action, phase }" },
         { "scene: S\nevents:\n  - { frame: 0, action: \"C/B\", phase: started }\n", 3, 14, "\"frame\" must be a whole number of at least 1, not \"0\"" },
+        { "scene: S\nevents:\n  - { frame: 2147483600, action: \"C/B\", phase: started }\n", 3, 14, "\"frame\" must be at most 100000000, not \"2147483600\"" },
+        { "scene: S\nframes: 2147483647\n", 2, 9, "\"frames\" must be at most 100000000, not \"2147483647\"" },
         { "scene: S\nevents:\n  - { frame: 2, action: \"B\", phase: started }\n", 3, 25, "action \"B\" must be written \"Map/Action\", e.g. \"Gameplay/Jump\"" },
         { "scene: S\nevents:\n  - { frame: 2, action: \"C/B\", phase: performed }\n", 3, 39, "unknown phase \"performed\"; use started or canceled" },
         { "scene: S\nevents:\n  - { frame: 2, phase: started }\n", 3, 5, "the event has no \"action\"" },
