@@ -81,11 +81,15 @@ public sealed class ContentLibrary : ISceneSource
     }
 
     /// <summary>Builds a scene apart from any runtime and returns every problem found (empty when the scene is fine).</summary>
-    public IReadOnlyList<ContentError> CheckScene(string name)
+    public IReadOnlyList<ContentError> CheckScene(string name) => CheckScene(name, out _);
+
+    /// <summary>As <see cref="CheckScene(string)"/>; <paramref name="loads"/> says whether a runtime would still load the scene.</summary>
+    internal IReadOnlyList<ContentError> CheckScene(string name, out bool loads)
     {
         var problems = new ContentProblems();
         var scene = new Scene(name, -1);
         BuildScene(name, scene, problems);
+        loads = problems.Count == 0;
         // Only checked here, not on load: an event without a receiver is an error in the log when it fires.
         NamedCallChecks.CheckAnimationEvents(this, scene.RootObjects, $"scene \"{name}\"", problems);
         return problems.Errors;

@@ -44,8 +44,9 @@ public static class ContentValidator
         }
         foreach (var name in scenes)
         {
-            var errors = library.CheckScene(name);
-            if (errors.Count > 0) broken.Add(name);
+            var errors = library.CheckScene(name, out var loads);
+            // A scene the game would still load (say, with an animation event nobody receives) still runs.
+            if (!loads) broken.Add(name);
             ContentErrors(errors);
         }
 

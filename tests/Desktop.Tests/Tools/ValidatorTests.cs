@@ -29,6 +29,8 @@ public sealed class ValidatorTests : IDisposable
         Assert.Equal(1, code);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("content/anims/walk.anim.yaml:4:27: Animation event \"PlayFootstep\" of clip \"anims/walk\" has no receiver on \"Walker\" in scene \"Walk\"", lines[0]);
-        Assert.Equal("validate: 1 scenes, 0 prefabs, 1 problems", lines[^1]);
+        // The game would still load the scene, so it still runs, and the event's miss shows there too.
+        Assert.Equal("Walk: Animation event \"PlayFootstep\" on \"Walker\" has no receiver.", lines[1]);
+        Assert.Equal("validate: 1 scenes, 0 prefabs, 2 problems", lines[^1]);
     }
 }
