@@ -50,11 +50,11 @@ public static class PhysicsBench
 
     private static FrameStats Measure(PeerLevel level, int scale, int warmup, int frames, bool report = false)
     {
-        Physics.ResetLayerCollisions();
-        Physics.IgnoreLayerCollision(TriggerLayer, LevelLayer);
         var length = 0f;
         var scenes = new CodeSceneSource().Add("PhysicsBench", _ => length = Build(level, scale));
-        using var harness = new Harness(scenes).Load("PhysicsBench");
+        using var harness = new Harness(scenes);
+        Physics.IgnoreLayerCollision(TriggerLayer, LevelLayer);
+        harness.Load("PhysicsBench");
         var runtime = harness.Runtime;
         runtime.Physics.Gravity = new Vector3(0f, -9.81f, 0f);
         // Godot's queries do not see areas; ours see triggers unless told not to (a probe ray that meets a

@@ -98,6 +98,9 @@ public sealed class Runtime : IDisposable
 
     internal SceneRegistry Scenes { get; }
 
+    /// <summary>Which layers collide with which (see <see cref="Engine.Physics.IgnoreLayerCollision"/>); every pair collides at the start.</summary>
+    internal int[] LayerCollisions { get; } = Engine.Physics.CreateMatrix();
+
     /// <summary>The game queries the physics debug view shows (see <see cref="PhysicsDebug"/>).</summary>
     internal PhysicsCastRecording PhysicsCasts { get; } = new();
 
@@ -106,6 +109,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The newest change stamp handed out to a transform of this run (see <see cref="Transform.ChangeStamp"/>).</summary>
     internal long TransformChangeCounter;
+
+    /// <summary>Transforms with colliders or bodies moved since the physics last looked: it brings just these up to date before a query.</summary>
+    internal List<Transform> MovedWatchedTransforms { get; } = [];
 
     internal BehaviourSet StartQueue { get; } = new(BehaviourSet.Slot.Start);
 

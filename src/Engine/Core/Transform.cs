@@ -21,21 +21,20 @@ public sealed class Transform : Component
     /// <summary>The newest stamp the running runtime handed out to any transform; unchanged means no transform has moved since it was read.</summary>
     internal static long ChangeCounter => Runtime.Current?.TransformChangeCounter ?? 0;
 
-    // Transforms that carry colliders or bodies and have moved since the physics last looked: the physics
-    // brings just these up to date before a query, instead of every collider of the world.
-    private static readonly List<Transform> s_movedWatched = [];
+    // What the facade shows between runs: nothing has moved.
+    private static readonly List<Transform> s_noneMoved = [];
 
     /// <summary>Colliders and bodies on this transform that a physics world keeps in step with it.</summary>
     [NonSerialized] internal int PhysicsWatchers;
 
     [NonSerialized] private bool _movedQueued;
 
-    /// <summary>Watched transforms moved since <see cref="ClearMovedWatched"/>; each appears once.</summary>
-    internal static List<Transform> MovedWatched => s_movedWatched;
+    /// <summary>The running runtime's watched transforms moved since <see cref="ClearMovedWatched"/>; each appears once.</summary>
+    internal static List<Transform> MovedWatched => Runtime.Current?.MovedWatchedTransforms ?? s_noneMoved;
 
     internal static void ClearMovedWatched()
     {
-        var list = s_movedWatched;
+        var list = MovedWatched;
         for (var i = 0; i < list.Count; i++) list[i]._movedQueued = false;
         list.Clear();
     }
@@ -366,21 +365,21 @@ public sealed class Transform : Component
     {
         // Stamps count per runtime; a transform moved between runs (a prefab template) gets 0, which no runtime hands out.
         var runtime = Runtime.Current;
-        MarkDirty(runtime is null ? 0 : ++runtime.TransformChangeCounter);
+        MarkDirty(runtime is null ? 0 : ++runtime.TransformChangeCounter, runtime);
     }
 
-    private void MarkDirty(long stamp)
+    private void MarkDirty(long stamp, Runtime? runtime)
     {
         _changeStamp = stamp;
-        if (PhysicsWatchers > 0 && !_movedQueued)
+        if (PhysicsWatchers > 0 && !_movedQueued && runtime is not null)
         {
             _movedQueued = true;
-            s_movedWatched.Add(this);
+            runtime.MovedWatchedTransforms.Add(this);
         }
         if (_dirty) return;
         _dirty = true;
         var children = ChildList;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty(stamp);
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty(stamp, runtime);
     }
 
     private void Refresh()

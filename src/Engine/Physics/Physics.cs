@@ -17,7 +17,10 @@ public static class Physics
     /// <summary>Every layer except "Ignore Raycast" (2): the default of the queries.</summary>
     public const int DefaultRaycastLayers = ~(1 << 2);
 
-    private static readonly int[] s_collides = CreateMatrix();
+    // Between runs every layer collides with every layer; each runtime keeps its own matrix.
+    private static readonly int[] s_allCollide = CreateMatrix();
+
+    private static int[] Matrix => Runtime.Current?.LayerCollisions ?? s_allCollide;
 
     private static PhysicsSystem? World => Runtime.Current?.Physics;
 
@@ -43,7 +46,7 @@ public static class Physics
 
     // ---- the layer collision matrix ------------------------------------------------------------
 
-    /// <summary>Makes colliders on the two layers pass through each other (and triggers ignore them), or collide again.</summary>
+    /// <summary>Makes colliders on the two layers pass through each other (and triggers ignore them), or collide again, for the rest of the running runtime.</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         if (layer1 is < 0 or > 31 || layer2 is < 0 or > 31)
@@ -51,29 +54,33 @@ public static class Physics
             Log.Error($"Physics.IgnoreLayerCollision: layers {layer1} and {layer2} must be within 0–31");
             return;
         }
+        if (Runtime.Current?.LayerCollisions is not { } m) return;
         if (ignore)
         {
-            s_collides[layer1] &= ~(1 << layer2);
-            s_collides[layer2] &= ~(1 << layer1);
+            m[layer1] &= ~(1 << layer2);
+            m[layer2] &= ~(1 << layer1);
         }
         else
         {
-            s_collides[layer1] |= 1 << layer2;
-            s_collides[layer2] |= 1 << layer1;
+            m[layer1] |= 1 << layer2;
+            m[layer2] |= 1 << layer1;
         }
     }
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => !LayersCollide(layer1, layer2);
 
     /// <summary>The layers that colliders on <paramref name="layer"/> collide with.</summary>
-    public static int GetLayerCollisionMask(int layer) => layer is >= 0 and < 32 ? s_collides[layer] : 0;
+    public static int GetLayerCollisionMask(int layer) => layer is >= 0 and < 32 ? Matrix[layer] : 0;
 
-    /// <summary>Every layer collides with every layer again.</summary>
-    public static void ResetLayerCollisions() => Array.Fill(s_collides, ~0);
+    /// <summary>Every layer collides with every layer again (each runtime starts so).</summary>
+    public static void ResetLayerCollisions()
+    {
+        if (Runtime.Current?.LayerCollisions is { } m) Array.Fill(m, ~0);
+    }
 
-    internal static bool LayersCollide(int a, int b) => (uint)a < 32 && (s_collides[a] & (1 << b)) != 0;
+    internal static bool LayersCollide(int a, int b) => (uint)a < 32 && (Matrix[a] & (1 << b)) != 0;
 
-    private static int[] CreateMatrix()
+    internal static int[] CreateMatrix()
     {
         var m = new int[32];
         Array.Fill(m, ~0);

@@ -48,6 +48,18 @@ public class RuntimeIsolationTests
                 for (var i = 0; i < 100; i++) t.Position = new Vector3(i, 0f, 0f);
             },
             () => Transform.ChangeCounter == 0),
+        ["layer collision matrix"] = new(
+            _ => Engine.Physics.IgnoreLayerCollision(11, 12),
+            () => !Engine.Physics.GetIgnoreLayerCollision(11, 12) && Engine.Physics.GetLayerCollisionMask(11) == Engine.Physics.AllLayers),
+        ["moved transforms the physics has not seen"] = new(
+            h =>
+            {
+                var box = new GameObject("Box");
+                box.AddComponent<BoxCollider>();
+                h.RunFrames(2);
+                box.Transform.Position = new Vector3(3f, 0f, 0f);
+            },
+            () => Transform.MovedWatched.Count == 0),
     };
 
     public static TheoryData<string> FormerStatics => [.. s_rows.Keys];

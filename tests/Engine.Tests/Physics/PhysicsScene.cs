@@ -7,7 +7,6 @@ internal static class PhysicsScene
 {
     public static Harness Run(Action build)
     {
-        Engine.Physics.ResetLayerCollisions();
         PhysicsRecorder.Journal.Clear();
         var h = new Harness(new CodeSceneSource().Add("P", _ => build()));
         Layers.Configure(new Dictionary<int, string> { [8] = "Ground" }, []);
