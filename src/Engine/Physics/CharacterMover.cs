@@ -15,7 +15,8 @@ internal sealed class CharacterMover(PhysicsSystem owner)
     private const int MaxMoveHits = 16;
     private readonly PhysicsSystem _owner = owner;
     private readonly QueryFilter _filter = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<IDynamicTreeProxy> _nearby = new(64);
+    private JBoundingBox _nearbyBounds;
     private readonly MoveHit[] _moveHits = new MoveHit[MaxMoveHits];
     private readonly List<ControllerColliderHit> _hitPool = [];
     private int _moveHitCount;
@@ -53,6 +54,9 @@ internal sealed class CharacterMover(PhysicsSystem owner)
         var wasGrounded = cc.IsGrounded;
         try
         {
+            // One look at the tree for the whole move: every sweep and push of the move stays within its reach.
+            var reach = MathF.Abs(motion.X) + MathF.Abs(motion.Y) + _stepOffset + 4f * _skin + 0.25f;
+            GatherNearby(pos - CapsuleExtents(reach), pos + CapsuleExtents(reach));
             Depenetrate(ref pos, ref flags);
             if (MathF.Abs(motion.X) > 1e-7f) Slide(ref pos, new Vector3(motion.X, 0f, 0f), SlidePass.Lateral, wasGrounded, ref flags);
             if (MathF.Abs(motion.Y) > 1e-7f) Slide(ref pos, new Vector3(0f, motion.Y, 0f), SlidePass.Vertical, wasGrounded, ref flags);
@@ -60,6 +64,7 @@ internal sealed class CharacterMover(PhysicsSystem owner)
         finally
         {
             _filter.Clear();
+            _nearby.Clear();
         }
 
         var wasSynced = _owner.IsSynced;
@@ -80,35 +85,35 @@ internal sealed class CharacterMover(PhysicsSystem owner)
         var reach = _skin + 0.01f;
         for (var iter = 0; iter < 4; iter++)
         {
-            var ext = new Vector3(_radius + reach, _radius + _half + reach, _radius + reach);
-            var box = new JBoundingBox(pos - ext, pos + ext);
-            _candidates.Clear();
-            var sink = new ProxySink(_candidates);
-            _owner.World.DynamicTree.Query(ref sink, in box);
+            var min = pos - CapsuleExtents(reach);
+            var max = pos + CapsuleExtents(reach);
+            EnsureNearby(min, max);
             // Each axis takes the strongest push either way: coplanar neighbours do not add up, wedges open up.
             Vector3 up = default, down = default;
             var any = false;
-            JVector p = pos;
-            for (var i = 0; i < _candidates.Count; i++)
+            for (var i = 0; i < _nearby.Count; i++)
             {
-                var proxy = _candidates[i];
-                if (!_filter.Accept(proxy)) continue;
+                var proxy = _nearby[i];
+                if (!Touches(proxy, min, max)) continue;
                 var shape = (RigidBodyShape)proxy;
-                var body = shape.RigidBody;
                 float need;
-                JVector normal, pointB;
-                if (NarrowPhase.Distance(in capsule, in shape, in identity, body.Orientation, in p, body.Position, out _, out pointB, out normal, out var distance))
+                Vector3 dir, pointB;
+                var contact = ShapeContact.Distance(shape, _radius, _half, pos, out var distance, out dir, out pointB);
+                if (contact == ContactResult.Hit)
                 {
                     need = _skin - distance;
                     if (need <= 1e-3f) continue;
                 }
                 else
                 {
-                    NarrowPhase.Collision(in capsule, in shape, in identity, body.Orientation, in p, body.Position, out _, out pointB, out normal, out var penetration);
+                    var body = shape.RigidBody;
+                    JVector p = pos;
+                    NarrowPhase.Collision(in capsule, in shape, in identity, body.Orientation, in p, body.Position, out _, out var pb, out var normal, out var penetration);
                     need = MathF.Max(penetration, 0f) + _skin;
+                    // The normal points from the capsule toward the other shape; push the other way.
+                    dir = -(Vector3)normal;
+                    pointB = pb;
                 }
-                // The normal points from the capsule toward the other shape; push the other way, within the plane.
-                var dir = -(Vector3)normal;
                 dir.Z = 0f;
                 if (dir.LengthSquared() < 1e-8f) continue;
                 dir = Vector3.Normalize(dir);
@@ -121,12 +126,43 @@ internal sealed class CharacterMover(PhysicsSystem owner)
                 else flags |= CollisionFlags.Sides;
                 RecordHit(((IOwnedShape)proxy).Owner, pointB, dir, dir, 0f);
             }
-            _candidates.Clear();
             if (!any) break;
             var total = up + down;
             if (total.LengthSquared() < 1e-10f) break;
             pos += total;
         }
+    }
+
+    private Vector3 CapsuleExtents(float reach) => new(_radius + reach, _radius + _half + reach, _radius + reach);
+
+    /// <summary>The shapes the move may meet within the box: one tree query, filtered once.</summary>
+    private void GatherNearby(Vector3 min, Vector3 max)
+    {
+        _nearbyBounds = new JBoundingBox(min, max);
+        _nearby.Clear();
+        var sink = new ProxySink(_nearby);
+        _owner.World.DynamicTree.Query(ref sink, in _nearbyBounds);
+        var kept = 0;
+        for (var i = 0; i < _nearby.Count; i++)
+        {
+            if (_filter.Accept(_nearby[i])) _nearby[kept++] = _nearby[i];
+        }
+        _nearby.RemoveRange(kept, _nearby.Count - kept);
+    }
+
+    /// <summary>Looks at the tree again only when a sweep or push reaches outside what was gathered.</summary>
+    private void EnsureNearby(Vector3 min, Vector3 max)
+    {
+        var b = _nearbyBounds;
+        if (min.X >= b.Min.X && min.Y >= b.Min.Y && min.Z >= b.Min.Z && max.X <= b.Max.X && max.Y <= b.Max.Y && max.Z <= b.Max.Z) return;
+        var margin = new Vector3(0.5f);
+        GatherNearby(Vector3.Min(min, b.Min) - margin, Vector3.Max(max, b.Max) + margin);
+    }
+
+    private static bool Touches(IDynamicTreeProxy proxy, Vector3 min, Vector3 max)
+    {
+        var b = proxy.WorldBoundingBox;
+        return b.Min.X <= max.X && b.Max.X >= min.X && b.Min.Y <= max.Y && b.Max.Y >= min.Y && b.Min.Z <= max.Z && b.Max.Z >= min.Z;
     }
 
     /// <summary>
@@ -237,17 +273,7 @@ internal sealed class CharacterMover(PhysicsSystem owner)
     /// </summary>
     private bool SurfaceNormal(Vector3 pos, IDynamicTreeProxy proxy, out Vector3 normal)
     {
-        var capsule = SupportPrimitives.CreateCapsule(_radius, _half);
-        var shape = (RigidBodyShape)proxy;
-        var body = shape.RigidBody;
-        var q = JQuaternion.Identity;
-        JVector p = pos;
-        if (!NarrowPhase.Distance(in capsule, in shape, in q, body.Orientation, in p, body.Position, out _, out _, out var n, out _))
-        {
-            normal = default;
-            return false;
-        }
-        normal = -(Vector3)n;
+        if (ShapeContact.Distance((RigidBodyShape)proxy, _radius, _half, pos, out _, out normal, out _) != ContactResult.Hit) return false;
         normal.Z = 0f;
         if (normal.LengthSquared() < 1e-10f) return false;
         normal = Vector3.Normalize(normal);
@@ -263,29 +289,53 @@ internal sealed class CharacterMover(PhysicsSystem owner)
     /// <summary>Sweeps the move's capsule; the normal is the touched surface's, in the plane (initial overlaps get one from the contact).</summary>
     private bool SweepCapsule(Vector3 from, Vector3 dir, float distance, out SweepHit hit)
     {
-        JVector p = from;
-        JVector d = dir;
-        var q = JQuaternion.Identity;
-        if (!_owner.World.DynamicTree.SweepCastCapsule(_radius, _half, in q, in p, in d, distance, _filter.SweepPre, null,
-                out var proxy, out _, out var pointB, out var normal, out var lambda))
+        var to = from + dir * distance;
+        var ext = CapsuleExtents(1e-3f);
+        var min = Vector3.Min(from, to) - ext;
+        var max = Vector3.Max(from, to) + ext;
+        EnsureNearby(min, max);
+        IDynamicTreeProxy? nearest = null;
+        var best = float.MaxValue;
+        Vector3 n = default, point = default;
+        var overlap = false;
+        for (var i = 0; i < _nearby.Count; i++)
+        {
+            var proxy = _nearby[i];
+            if (!Touches(proxy, min, max) || _filter.IsExcluded(proxy)) continue;
+            var contact = ShapeContact.Sweep((RigidBodyShape)proxy, _radius, _half, Quaternion.Identity, from, dir, distance, out var d, out var hn, out var hp);
+            if (contact == ContactResult.Overlap)
+            {
+                nearest = proxy;
+                overlap = true;
+                break;
+            }
+            if (contact != ContactResult.Hit || d >= best) continue;
+            nearest = proxy;
+            best = d;
+            n = hn;
+            point = hp;
+        }
+        if (nearest is null)
         {
             hit = default;
             return false;
         }
-        Vector3 n = -(Vector3)normal;
-        if (n.LengthSquared() < 1e-10f)
+        if (overlap)
         {
             // Touching at the start: ask the narrow phase which way is out.
             var capsule = SupportPrimitives.CreateCapsule(_radius, _half);
-            var shape = (RigidBodyShape)proxy!;
+            var shape = (RigidBodyShape)nearest;
             var body = shape.RigidBody;
-            NarrowPhase.Collision(in capsule, in shape, in q, body.Orientation, in p, body.Position, out _, out pointB, out var cn, out _);
+            var q = JQuaternion.Identity;
+            JVector p = from;
+            NarrowPhase.Collision(in capsule, in shape, in q, body.Orientation, in p, body.Position, out _, out var pointB, out var cn, out _);
             n = -(Vector3)cn;
-            lambda = 0f;
+            point = pointB;
+            best = 0f;
         }
         n.Z = 0f;
         n = n.LengthSquared() > 1e-10f ? Vector3.Normalize(n) : -dir;
-        hit = new SweepHit(proxy!, ((IOwnedShape)proxy!).Owner, pointB, n, lambda);
+        hit = new SweepHit(nearest, ((IOwnedShape)nearest).Owner, point, n, best);
         return true;
     }
 

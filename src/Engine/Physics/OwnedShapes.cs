@@ -12,6 +12,9 @@ internal interface IOwnedShape
 internal sealed class OwnedBox(Collider owner, JVector size) : BoxShape(size), IOwnedShape
 {
     public Collider Owner { get; } = owner;
+
+    /// <summary>Half the size, kept for the closed-form contacts.</summary>
+    public System.Numerics.Vector3 Half { get; } = (System.Numerics.Vector3)size * 0.5f;
 }
 
 internal sealed class OwnedSphere(Collider owner, float radius) : SphereShape(radius), IOwnedShape

@@ -16,6 +16,11 @@ internal sealed class PhysicsQueries
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
     private readonly DynamicTree.SweepCastFilterPost _sweepPostAll;
+    private readonly DynamicTree.SweepCastFilterPre _closedFormPre;
+    private bool _collectAll;
+    private IDynamicTreeProxy? _closedNearest;
+    private float _closedDistance;
+    private Vector3 _closedNormal;
     private Vector3 _castOrigin;
     private Vector3 _castDirection;
     private PhysicsSystem.Cast _cast;
@@ -28,6 +33,7 @@ internal sealed class PhysicsQueries
         _owner = owner;
         _rayPostAll = CollectRay;
         _sweepPostAll = CollectSweep;
+        _closedFormPre = SweepClosedForm;
     }
 
     private void SetFilter(int mask, QueryTriggerInteraction triggers) =>
@@ -57,6 +63,36 @@ internal sealed class PhysicsQueries
             Distance = inside ? 0f : r.Lambda,
             Collider = ((IOwnedShape)r.Entity!).Owner,
         });
+        return false;
+    }
+
+    /// <summary>
+    /// The tree's pre-filter for sphere and capsule casts: shapes with a closed-form answer are settled here (and
+    /// skipped by the tree); the rest go on to the general sweep.
+    /// </summary>
+    private bool SweepClosedForm(IDynamicTreeProxy proxy)
+    {
+        if (!_filter.Accept(proxy)) return false;
+        var cast = _cast;
+        var halfLength = cast.Kind == PhysicsSystem.CastKind.Capsule ? cast.HalfLength : 0f;
+        var result = ShapeContact.ClosedFormSweep((RigidBodyShape)proxy, cast.Radius, halfLength, cast.Orientation, cast.Origin, cast.Direction, cast.Distance,
+            out var distance, out var normal, out _);
+        switch (result)
+        {
+            case ContactResult.Unsupported:
+                return true;
+            case ContactResult.Overlap when _collectAll:
+                AddHit(new RaycastHit { Point = cast.Origin, Normal = -cast.Direction, Distance = 0f, Collider = ((IOwnedShape)proxy).Owner });
+                break;
+            case ContactResult.Hit when _collectAll:
+                AddHit(new RaycastHit { Point = ContactPoint(cast, distance, normal), Normal = normal, Distance = distance, Collider = ((IOwnedShape)proxy).Owner });
+                break;
+            case ContactResult.Hit when distance < _closedDistance:
+                _closedDistance = distance;
+                _closedNormal = normal;
+                _closedNearest = proxy;
+                break;
+        }
         return false;
     }
 
@@ -147,12 +183,16 @@ internal sealed class PhysicsQueries
                 }
                 return found;
             case PhysicsSystem.CastKind.Sphere:
-                found = tree.SweepCastSphere(cast.Radius, in origin, in dir, maxLambda, _filter.SweepPre, post, out proxy, out pointA, out pointB, out normal, out lambda);
+                BeginClosedForm(all);
+                found = tree.SweepCastSphere(cast.Radius, in origin, in dir, maxLambda, _closedFormPre, post, out proxy, out pointA, out pointB, out normal, out lambda);
+                found = TakeClosedForm(found, ref proxy, ref normal, ref lambda);
                 break;
             case PhysicsSystem.CastKind.Capsule:
             {
                 JQuaternion q = cast.Orientation;
-                found = tree.SweepCastCapsule(cast.Radius, cast.HalfLength, in q, in origin, in dir, maxLambda, _filter.SweepPre, post, out proxy, out pointA, out pointB, out normal, out lambda);
+                BeginClosedForm(all);
+                found = tree.SweepCastCapsule(cast.Radius, cast.HalfLength, in q, in origin, in dir, maxLambda, _closedFormPre, post, out proxy, out pointA, out pointB, out normal, out lambda);
+                found = TakeClosedForm(found, ref proxy, ref normal, ref lambda);
                 break;
             }
             default:
@@ -175,6 +215,28 @@ internal sealed class PhysicsQueries
             };
         }
         return found;
+    }
+
+    private void BeginClosedForm(bool all)
+    {
+        _collectAll = all;
+        _closedNearest = null;
+        _closedDistance = float.PositiveInfinity;
+    }
+
+    /// <summary>The nearer of the tree's general hit and the closed-form one (normals in the tree's sign).</summary>
+    private bool TakeClosedForm(bool found, ref IDynamicTreeProxy? proxy, ref JVector normal, ref float lambda)
+    {
+        if (_closedNearest is not { } closed || (found && lambda <= _closedDistance))
+        {
+            _closedNearest = null;
+            return found;
+        }
+        proxy = closed;
+        normal = -_closedNormal;
+        lambda = _closedDistance;
+        _closedNearest = null;
+        return true;
     }
 
     /// <summary>
@@ -223,16 +285,11 @@ internal sealed class PhysicsQueries
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
             _owner.World.DynamicTree.Query(ref sink, in box);
-            var sphere = SupportPrimitives.CreateSphere(r);
-            JVector pos = center;
-            var identity = JQuaternion.Identity;
             for (var i = 0; i < _candidates.Count; i++)
             {
                 var proxy = _candidates[i];
                 if (!_filter.Accept(proxy)) continue;
-                var shape = (RigidBodyShape)proxy;
-                var body = shape.RigidBody;
-                if (!NarrowPhase.Overlap(in sphere, in shape, in identity, body.Orientation, in pos, body.Position)) continue;
+                if (!ShapeContact.SphereOverlaps((RigidBodyShape)proxy, center, r)) continue;
                 if (count == _overlapResults.Length) Array.Resize(ref _overlapResults, count * 2);
                 _overlapResults[count++] = ((IOwnedShape)proxy).Owner;
                 if (firstOnly) break;

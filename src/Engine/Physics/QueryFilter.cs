@@ -53,6 +53,15 @@ internal sealed class QueryFilter
         return true;
     }
 
+    public bool IsExcluded(IDynamicTreeProxy proxy)
+    {
+        for (var i = 0; i < _excludedCount; i++)
+        {
+            if (ReferenceEquals(_excluded[i], proxy)) return true;
+        }
+        return false;
+    }
+
     public bool Accept(IDynamicTreeProxy proxy)
     {
         if (proxy is not IOwnedShape owned) return false;
@@ -62,10 +71,6 @@ internal sealed class QueryFilter
         if ((_mask & (1 << c.GameObject.Layer)) == 0) return false;
         if (s.AppliedTrigger && !_hitTriggers) return false;
         if (ReferenceEquals(c, _self)) return false;
-        for (var i = 0; i < _excludedCount; i++)
-        {
-            if (ReferenceEquals(_excluded[i], proxy)) return false;
-        }
-        return true;
+        return !IsExcluded(proxy);
     }
 }
