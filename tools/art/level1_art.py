@@ -6,25 +6,9 @@ header = ''.join(l+'\n' for l in src.splitlines() if l.startswith('#'))
 scene = yaml.safe_load(src)
 objs = scene['objects']
 random.seed(11)
-M = 'prefabs/level/'
-def mr(prim, mat, shadows=None, mesh=None):
-    d = {'primitive': prim}
-    if mesh: d = {'primitive': 'None', 'mesh': mesh}
-    d['sharedMaterial'] = mat
-    if shadows is False: d['receivesShadows'] = False
-    return {'MeshRenderer': d}
-def part(name, pos, scale, prim, mat, rot=None, mesh=None, shadows=None, extra=None):
-    o = {'name': name, 'position': [round(v,3) for v in pos]}
-    if rot: o['rotation'] = rot
-    o['scale'] = scale if not isinstance(scale, list) else [round(v,3) for v in scale]
-    o['components'] = [mr(prim, mat, shadows, mesh)] + (extra or [])
-    return o
-def group(name, pos, children, scale=None, comps=None):
-    o = {'name': name, 'position': [round(v,3) for v in pos]}
-    if scale is not None: o['scale'] = scale
-    if comps: o['components'] = comps
-    o['children'] = children
-    return o
+import sys; sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import dressing
+from dressing import M, mr, part, group, fringe_row
 byname = {}
 for o in objs: byname.setdefault(o.get('name', o.get('prefab')), o)
 
@@ -39,11 +23,6 @@ byname['Sun']['rotation'] = [40, 28, 0]
 byname['Sun']['components'] = [{'Light': {'type': 'Directional', 'intensity': 1.05, 'color': '#FFE4B8'}}]
 
 # --- ground bodies: earth or stone, grass tops, lips and fringes on the camera side ---------------------
-def fringe_row(width, y, zf, mat=M+'grass_dark'):
-    n = max(1, math.ceil(width/6)); sx = width/(6*n); out = []
-    for i in range(n):
-        out.append(part('Fringe', [-width/2 + i*6*sx, y, zf], [sx, 1, 1], None, mat, mesh='meshes/fringe', shadows=False))
-    return out
 def dress(o, body_mat, grass=True, strata=None, bedrock=0):
     size = o['components'][0]['BoxCollider']['size']; w,h,d = size
     ch = [part('Body', [0,0,0], [w,h,d], 'Box', body_mat)]
@@ -163,44 +142,13 @@ def ground_y(x):
     if 58 <= x <= 72 or 81 <= x <= 96: return 10
     if 44 <= x <= 47: return 5
     return 0
-def tree(x, z, s, y=None):
-    y = ground_y(x) if y is None else y
-    shade = random.choice(['leaves', 'leaves_light'])
-    return group('Tree', [x, y, z], [
-        part('Trunk', [0, 0.9, 0], [0.32, 0.9, 0.32], 'Cylinder', M+'trunk'),
-        part('Crown', [0, 2.35, 0], [1.9, 1.6, 1.7], 'Sphere', M+shade),
-        part('Crown', [-0.55, 1.95, -0.15], [1.2, 1.0, 1.1], 'Sphere', M+'leaves'),
-        part('Crown', [0.5, 2.9, 0.1], [1.1, 0.95, 1.0], 'Sphere', M+'leaves_light')], scale=s)
-def pine(x, z, s, y=None):
-    y = ground_y(x) if y is None else y
-    return group('Pine', [x, y, z], [
-        part('Trunk', [0, 0.45, 0], [0.24, 0.45, 0.24], 'Cylinder', M+'trunk'),
-        part('Needles', [0, 0.6, 0], [1.8, 1.9, 1.8], None, M+'pine', mesh='meshes/cone'),
-        part('Needles', [0, 1.7, 0], [1.35, 1.7, 1.35], None, M+'pine', mesh='meshes/cone'),
-        part('Needles', [0, 2.7, 0], [0.9, 1.4, 0.9], None, M+'pine', mesh='meshes/cone')], scale=s)
-def bush(x, z, s=1, y=None):
-    y = ground_y(x) if y is None else y
-    kids = [part('Leaves', [0, 0.3, 0], [1.1, 0.75, 0.8], 'Sphere', M+'bush'),
-            part('Leaves', [-0.5, 0.22, -0.05], [0.7, 0.5, 0.6], 'Sphere', M+'bush_light'),
-            part('Leaves', [0.48, 0.2, 0.05], [0.65, 0.45, 0.55], 'Sphere', M+'bush')]
-    if random.random() < 0.7:
-        col = random.choice(['flower_red', 'flower_yellow', 'flower_white'])
-        kids += [part('Blossom', [dx, dy, -0.3], 0.12, 'Sphere', M+col, shadows=False) for dx, dy in ((-0.25, 0.55), (0.2, 0.5), (0.55, 0.35))]
-    return group('Bush', [x, y, z], kids, scale=s)
-def rock(x, z, s, rot=0, y=None):
-    y = ground_y(x) if y is None else y
-    return group('Rock', [x, y - 0.05, z], [part('Stone', [0, 0, 0], [1, 1, 1], None, M+'boulder', rot=[0, rot, 0], mesh='meshes/rock')], scale=s)
-def flowers(x, z, n=3, y=None):
-    y = ground_y(x) if y is None else y
-    kids = []
-    for i in range(n):
-        col = random.choice(['flower_red', 'flower_yellow', 'flower_white', 'flower_purple'])
-        dx = random.uniform(-0.6, 0.6); dz = random.uniform(-0.25, 0.25)
-        kids.append(part('Flower', [dx, 0.1, dz], 0.15, 'Sphere', M+col, shadows=False))
-    return group('Flowers', [x, y, z], kids)
-def tuft(x, z, y=None):
-    y = ground_y(x) if y is None else y
-    return part('Tuft', [x, y, z], random.choice([1.0, 1.2, 0.9]), None, M+'grass_dark', mesh='meshes/tuft', shadows=False)
+def on(x, y): return ground_y(x) if y is None else y
+def tree(x, z, s, y=None): return dressing.tree(x, on(x, y), z, s)
+def pine(x, z, s, y=None): return dressing.pine(x, on(x, y), z, s)
+def bush(x, z, s=1, y=None): return dressing.bush(x, on(x, y), z, s)
+def rock(x, z, s, rot=0, y=None): return dressing.rock(x, on(x, y), z, s, rot)
+def flowers(x, z, n=3, y=None): return dressing.flowers(x, on(x, y), z, n)
+def tuft(x, z, y=None): return dressing.tuft(x, on(x, y), z)
 deco = []
 for x, z, s in ((-14, 1.5, 1.1), (-1, 1.6, 1.2), (6.5, 1.5, 1.0), (19, 1.6, 1.1), (29.5, 1.5, 1.0), (40.5, 1.6, 1.15),
                 (55.5, 1.5, 1.0), (66.5, 1.6, 1.05), (86, 1.6, 1.2), (94, 1.5, 0.95)):

@@ -18,13 +18,14 @@ public class ContentSoundTests
     [
         "jump", "double_jump", "land", "footstep", "hit", "hurt", "die", "coin", "heart_pickup", "checkpoint", "spring", "laser",
         "gun_shot", "bat_swing", "splash", "ui_click", "ui_open", "level_finish", "game_over", "engine_hum", "rain", "thunder",
+        "jetpack", "jetpack_pickup", "scrape", "button_click", "portal", "block_break", "block_pop", "crumble", "whoosh",
     ];
 
     [Fact]
-    public void The_game_has_its_whole_sound_set_and_both_pieces_of_music()
+    public void The_game_has_its_whole_sound_set_and_every_piece_of_music()
     {
         Assert.Empty(s_expectedSounds.Except(Names("sounds", "sound")));
-        Assert.Equal(["level", "menu"], Names("music", "music"));
+        Assert.Equal(["level", "menu", "skyride", "workshop"], Names("music", "music"));
     }
 
     [Theory]
