@@ -56,7 +56,10 @@ public class ControllerInput : Behaviour
         map.DRight.started += OnRightStarted;
         map.DRight.canceled += OnRightCanceled;
         map.DUp.started += OnUpStarted;
+        map.DUp.canceled += OnUpCanceled;
         map.DDown.started += OnDownStarted;
+        map.DDown.canceled += OnDownCanceled;
+        map.Sliding.started += OnSlidingStarted;
         map.Jetpack.started += OnJetpackStarted;
         map.Jetpack.canceled += OnJetpackCanceled;
         // Any key or gamepad press means the pointer is no longer how the player plays.
@@ -105,10 +108,17 @@ public class ControllerInput : Behaviour
         if (Exists(btnJetpack) && btnJetpack.ActiveSelf != player.isJetpackActived) btnJetpack.SetActive(player.isJetpackActived);
         if (Exists(btnSlide) && btnSlide.ActiveSelf != player.isRunning) btnSlide.SetActive(player.isRunning);
 
-        // Until swimming exists the player is never in a water zone: the move buttons show, the stick rests.
-        if (Exists(joystick) && joystick.GameObject.ActiveSelf) joystick.GameObject.SetActive(false);
-        if (Exists(moveButtons) && !moveButtons.ActiveSelf) moveButtons.SetActive(true);
-        if (Exists(joystick)) joystick.Release();
+        // In water the stick replaces the move buttons and is the only horizontal input.
+        var water = player.playerCheckWater;
+        var inWater = Exists(water) && water.isInWaterZone();
+        if (Exists(joystick) && joystick.GameObject.ActiveSelf != inWater) joystick.GameObject.SetActive(inWater);
+        if (Exists(moveButtons) && moveButtons.ActiveSelf == inWater) moveButtons.SetActive(!inWater);
+        if (!inWater)
+        {
+            if (Exists(joystick)) joystick.Release();
+            return;
+        }
+        UpdateJoystick();
     }
 
     // ---- commands --------------------------------------------------------------------------------
@@ -202,6 +212,14 @@ public class ControllerInput : Behaviour
     {
         var player = PlayerController.Instance;
         if (Exists(player) && (!use || player.isJetpackActived)) player.UseJetpack(use);
+    }
+
+    /// <summary>The slide: passed only while the player runs.</summary>
+    [CalledByName]
+    public void SlideOn()
+    {
+        var player = PlayerController.Instance;
+        if (Exists(player) && player.isRunning && allowSlide) player.SlideOn();
     }
 
     /// <summary>Fades and locks (false) or shows and unlocks (true) the whole overlay.</summary>
@@ -367,6 +385,20 @@ public class ControllerInput : Behaviour
 
     private void OnUpStarted(InputAction.CallbackContext c) => MoveDUp();
     private void OnDownStarted(InputAction.CallbackContext c) => MoveDown();
+    private void OnSlidingStarted(InputAction.CallbackContext c) => SlideOn();
+
+    // A released up or down key ends the vertical input it gave (and only that), so one tap does not keep
+    // the player climbing; in water the stick already does this.
+    private void OnUpCanceled(InputAction.CallbackContext c) => EndVertical(1f);
+
+    private void OnDownCanceled(InputAction.CallbackContext c) => EndVertical(-1f);
+
+    private void EndVertical(float from)
+    {
+        if (disabling) return;
+        var player = PlayerController.Instance;
+        if (Exists(player) && player.input.Y == from) StopMove(0);
+    }
     private void OnJetpackStarted(InputAction.CallbackContext c) => UseJetpack(true);
 
     private void OnJetpackCanceled(InputAction.CallbackContext c)

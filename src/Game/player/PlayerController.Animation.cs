@@ -28,6 +28,19 @@ public partial class PlayerController
     private static readonly int TripleJumpId = Animator.StringToHash("tripleJump");
     private static readonly int IsGrabbingId = Animator.StringToHash("isGrabbingTheDragableObject");
     private static readonly int IsUsingJetpackId = Animator.StringToHash("isUsingJetpack");
+    private static readonly int IsHangingTopPipeId = Animator.StringToHash("isHangingTopPipe");
+    private static readonly int IsInWaterZoneId = Animator.StringToHash("isInWaterZone");
+    private static readonly int IsHoldingRopeId = Animator.StringToHash("isHoldingRope");
+    private static readonly int IsSlidingSlopeId = Animator.StringToHash("isSlidingSlope");
+    private static readonly int ClimbingRopeDirectionId = Animator.StringToHash("climbingRopeDirection");
+    private static readonly int IsSlidingId = Animator.StringToHash("isSliding");
+    private static readonly int IsSneakingId = Animator.StringToHash("isSneaking");
+    private static readonly int LowWallId = Animator.StringToHash("isInTheSneakingZoneLowWall");
+    private static readonly int HighWallId = Animator.StringToHash("isInTheSneakingZoneHighWall");
+    private static readonly int IsGrabingRopeId = Animator.StringToHash("isGrabingRope");
+    private static readonly int SwimmingId = Animator.StringToHash("swimming");
+    private static readonly int IsInLadderZoneId = Animator.StringToHash("isInLadderZone");
+    private static readonly int IsUnderWaterId = Animator.StringToHash("isUnderWater");
 
     /// <summary>The animation parameters of the modes the player has, then the hard-fall test.</summary>
     private void HandleAnimation()
@@ -52,8 +65,25 @@ public partial class PlayerController
             a.SetBool(IsUsingJetpackId, isUsingJetpack);
             a.SetInteger(NumberAirJumpId, numberAirJumpCounter);
             a.SetInteger(SwingDirectionId, input.X == 0f ? 0 : (input.X > 0f) == isFacingRight ? 1 : -1);
+            a.SetBool(IsHangingTopPipeId, isHangingTopPipe);
+            var inWater = IsInWater;
+            a.SetBool(IsInWaterZoneId, inWater && !isGrounded);
+            a.SetBool(IsUnderWaterId, IsUnderWater);
+            a.SetBool(IsHoldingRopeId, IsHoldingRope);
+            a.SetBool(IsSlidingSlopeId, IsOnSlope);
+            a.SetInteger(ClimbingRopeDirectionId, Exists(playerRopeDetecter) && playerRopeDetecter.reachLimitUp ? 0 : (int)input.Y);
+            a.SetBool(IsSlidingId, isSliding);
+            a.SetBool(IsSneakingId, IsOnNarrowBridge);
+            var sneaking = IsInSneakingZone;
+            var high = sneaking && playerCheckSneakingWall!.isHighWall;
+            a.SetBool(LowWallId, sneaking && !high);
+            a.SetBool(HighWallId, high);
+            a.SetBool(IsGrabingRopeId, isGrabingRope);
+            a.SetBool(SwimmingId, inWater && !isGrounded && velocity.LengthSquared() >= 1e-10f);
+            if (Exists(playerCheckLadderZone)) a.SetBool(IsInLadderZoneId, playerCheckLadderZone.isInLadderZone);
         }
         CheckHardFall();
+        SizeCapsule();
     }
 
     /// <summary>Sets the animation's playback speed.</summary>
@@ -66,8 +96,8 @@ public partial class PlayerController
     [CalledByName]
     public void FootStep()
     {
-        // Dragging is quiet: the crate scrapes instead.
-        if (isGrabbing) return;
+        // Dragging is quiet (the crate scrapes instead), and so are bridges, sneaking and ladders.
+        if (isGrabbing || IsOnNarrowBridge || IsOnLadder || IsInSneakingZone) return;
         SoundManager.PlaySfx(soundFootStep, soundFootStepVolume);
     }
 
@@ -95,7 +125,9 @@ public partial class PlayerController
     private void ResetOnDeath()
     {
         isDead = true;
+        diedUnderWater = mode == MovementMode.Diving;
         SetMode(MovementMode.Free);
+        ForgetRopePoints(current: true);
         ClearAirHolds();
         isInJumpZone = false;
         isRunning = false;

@@ -30,21 +30,22 @@ public partial class PlayerController
     /// <summary>Fires the handgun; refused (the refusal sign shows) where the player cannot shoot.</summary>
     public void RangeAttack()
     {
-        if (!isPlaying || isGrabbing) return;
+        if (!isPlaying || isGrabbing || isSliding) return;
         if (AttackRefused())
         {
             if (Exists(unableObject)) unableObject.SetActive(true);
             return;
         }
-        if (IsShooting || !Exists(rangeAttack) || !rangeAttack.Fire(isFacingRight)) return;
+        if (IsShooting || !Exists(rangeAttack) || IsInSneakingZone || !rangeAttack.Fire(isFacingRight)) return;
         if (Exists(meleeAttack) && meleeAttack.isWeaponShowing()) meleeAttack.ShowWeapon(false);
         if (Exists(anim)) anim.SetTrigger(ShootId);
+        if (IsOnNarrowBridge) forceStandingRemain = rangeAttack.standingTimeWhenSneaking;
     }
 
     /// <summary>Swings the melee weapon; refused (the refusal sign shows) where the player cannot swing.</summary>
     public void MeleeAttack()
     {
-        if (!isPlaying || isGrabbing || isUsingJetpack) return;
+        if (!isPlaying || isGrabbing || isUsingJetpack || isSliding) return;
         if (AttackRefused())
         {
             if (Exists(unableObject)) unableObject.SetActive(true);

@@ -17,19 +17,33 @@ public partial class PlayerController
 
     public void MoveLeft()
     {
-        if (!isPlaying || IsShooting) return;
+        if (!isPlaying || IsShooting || isDroppingToLadder) return;
         input.X = -1f;
+        if (IsHoldingRope) playerRopeDetecter!.SwingLeft();
     }
 
     public void MoveRight()
     {
-        if (!isPlaying || IsShooting) return;
+        if (!isPlaying || IsShooting || isDroppingToLadder) return;
         input.X = 1f;
+        if (IsHoldingRope) playerRopeDetecter!.SwingRight();
     }
 
-    public void MoveUp() => input.Y = 1f;
+    /// <summary>Up: climbs ladders and ropes, steers a dive; ignored on a rope while a side is pressed.</summary>
+    public void MoveUp()
+    {
+        if (IsHoldingRope && input.X != 0f) return;
+        input.Y = 1f;
+    }
 
-    public void MoveDown() => input.Y = -1f;
+    /// <summary>Down: lets go of a pipe, descends, dives, and on the floor above a ladder drops onto it.</summary>
+    public void MoveDown()
+    {
+        if (IsHoldingRope && input.X != 0f) return;
+        DropHangingTopPipe();
+        input.Y = -1f;
+        TryDropToLadder();
+    }
 
     /// <summary>Ends the matching input: −1/+1 the horizontal one only while it is zero or that direction, 0 the vertical one.</summary>
     public void StopMove(int fromDirection)
@@ -76,13 +90,29 @@ public partial class PlayerController
     /// <summary>The interaction control, pressed (true) or released (false).</summary>
     public void Action(bool active)
     {
-        // Swing points answer this command too once the player has them.
         if (IgnoreControllerInput()) return;
+        if (Exists(currentAvailableRope) || isGrabingRope)
+        {
+            if (active)
+            {
+                GrabRope();
+                GragTheDragableObject(true);
+                CheckPushButtonObject();
+            }
+            else
+            {
+                GrabRelease();
+                GragTheDragableObject(false);
+            }
+            return;
+        }
         GragTheDragableObject(active);
         if (active) CheckPushButtonObject();
     }
 
-    private bool AttackRefused() => IgnoreControllerInput() || PlayerState == PlayerState.Windy || IsAtWallButton;
+    private bool AttackRefused() =>
+        IgnoreControllerInput() || PlayerState == PlayerState.Windy || IsAtWallButton || IsInWater
+        || mode is MovementMode.PipeHang or MovementMode.LedgeClimb or MovementMode.Ladder or MovementMode.RopeClimb;
 
     /// <summary>Holds the player idle for <paramref name="time"/> seconds.</summary>
     public void ForceIdle(float time) => StartCoroutine(ForceIdleCo(time));
@@ -105,5 +135,5 @@ public partial class PlayerController
     private void JumpAndIgnoreInput() => isIgnorePlayerMovenmentInput = true;
 
     private bool IgnoreControllerInput() =>
-        forceIdle || isIgnorePlayerMovenmentInput || forcePlayerStanding || mode == MovementMode.LedgeClimb;
+        forceIdle || isIgnorePlayerMovenmentInput || forcePlayerStanding || mode is MovementMode.LedgeClimb or MovementMode.DropToLadder || IsOnSlope;
 }

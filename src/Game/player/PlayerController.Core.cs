@@ -121,11 +121,21 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
         playerCheckWater = GetComponent<PlayerCheckWater>();
         playerCheckDragableObject = GetComponent<PlayerCheckDragableObject>();
         playerCheckPushButtonObject = GetComponent<PlayerCheckPushButtonObject>();
+        playerCheckLadderZone = GetComponent<PlayerCheckLadderZone>();
+        playerRopeDetecter = GetComponent<PlayerRopeDetecter>();
+        playerCheckSlopeAngle = GetComponent<PlayerCheckSlopeAngle>();
+        playerCheckSneakingWall = GetComponent<PlayerCheckSneakingWall>();
+        playerCheckSmallBridge = GetComponent<PlayerCheckSmallBridge>();
+        ropeRenderer = GetComponent<LineRenderer>();
+        StartSliding();
         StartJetpack();
+        StartPipes();
         enemyLayer = LayerMask.GetMask("Enemy");
         SetupParameter();
         if (Exists(ControllerInput.Instance)) ControllerInput.Instance.allowJump = true;
+        if (mode == MovementMode.Diving) SetMode(MovementMode.Free);
         if (Exists(playerCheckWater)) playerCheckWater.isUnderWater = false;
+        diedUnderWater = false;
         if (Exists(unableObject)) unableObject.SetActive(false);
         StartParametersOfWeapons();
     }
@@ -143,10 +153,19 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
             return;
         }
 
+        // Pipe travel takes the whole step: not even the animation is refreshed.
+        if (mode == MovementMode.PipeTravel) return;
+
+        UpdateSlopeSound();
+        StowWeaponsWhileHandsAreBusy();
+        DetectAndCatchRope();
         StepMode(dt);
         HandleAnimation();
         UpdateTapTimers(dt);
         if (isGrounded) StandOnGround();
+        UpdateSwingPoints();
+        CheckLedges();
+        CheckTopPipes();
         FollowMovingGround();
         RecordDisplacement();
         MoveGrabbedObject();
@@ -162,7 +181,7 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
     private void FallWhileFrozen(float dt)
     {
         velocity.X = 0f;
-        if (Exists(playerCheckWater) && playerCheckWater.isUnderWater) velocity.Y -= dt;
+        if (IsUnderWater || diedUnderWater) velocity.Y -= dt;
         else velocity.Y += gravity * dt;
         input.X = 0f;
         controller!.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
@@ -197,7 +216,7 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
     /// <summary>Turns the player around, unless something holds its facing.</summary>
     public void Flip()
     {
-        if (isIgnorePlayerMovenmentInput || forceIdle) return;
+        if (isSliding || isHangingTopPipe || isIgnorePlayerMovenmentInput || forceIdle) return;
         inputLastTime = -inputLastTime;
     }
 
@@ -205,11 +224,31 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
 
     protected override void LateUpdate()
     {
+        // Pipe travel and a held rope place the body themselves.
+        if (mode is MovementMode.PipeTravel or MovementMode.RopeClimb) return;
+        if (IsOnLadder && !isGrounded && Exists(playerCheckLadderZone)) playerCheckLadderZone.PoseRootBone(isFacingRight);
+        PoseOnSlope();
+
         var p = Transform.Position;
         if (p.Z != 0f) Transform.Position = new Vector3(p.X, p.Y, 0f);
 
         // The only place where pressing a direction turns the player.
-        if (input.X != 0f && !forcePlayerStanding && !forceIdle && !isWallSliding && mode != MovementMode.Dragging) inputLastTime = input;
+        if (TurnsWithInput()) inputLastTime = input;
+    }
+
+    private bool TurnsWithInput() =>
+        input.X != 0f && (isGrounded || !IsOnLadder) && (!isGrounded || !IsOnSlope) && !forcePlayerStanding && !forceIdle
+        && mode is not (MovementMode.PipeHang or MovementMode.Dragging or MovementMode.Sliding or MovementMode.WallSliding or MovementMode.RopeSwing or MovementMode.ThrownFromSwing);
+
+    // Hands on a ladder, a ledge, a crate, a rope, a pipe or a button, or in water, hold no weapon.
+    private void StowWeaponsWhileHandsAreBusy()
+    {
+        if (!Exists(meleeAttack) || !Exists(meleeAttack.meleeHolder) || !meleeAttack.meleeHolder.ActiveSelf) return;
+        var busy = isDead || mode is MovementMode.Ladder or MovementMode.LedgeClimb or MovementMode.Dragging or MovementMode.RopeClimb or MovementMode.PipeHang
+            || IsAtWallButton || IsInWater;
+        if (!busy) return;
+        meleeAttack.ShowWeapon(false);
+        if (Exists(rangeAttack) && rangeAttack.isWeaponShowing()) rangeAttack.ShowWeapon(false);
     }
 
     // ---- placing the body -----------------------------------------------------------------------

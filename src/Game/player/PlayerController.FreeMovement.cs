@@ -22,19 +22,31 @@ public partial class PlayerController
         }
         if (!isDead && isUsingJetpack) JetpackThrust(dt);
 
+        if (mode == MovementMode.LetGoOfWall && IsInWater) SetMode(MovementMode.Free);
+        EndDiveOutOfWater();
+
         ApplyVerticalVelocity(dt);
+        ClimbLadder();
         if (!isUsingJetpack) CheckWallSliding(dt);
         CheckEnemyAhead();
         HoldAboveWindFloor();
-        if (!isPlaying || isDead || mode == MovementMode.LetGoOfWall || IsShooting) velocity.X = 0f;
+        if (!isPlaying || isDead || mode == MovementMode.LetGoOfWall || isWaitingDropToGrabTheLadder || IsShooting) velocity.X = 0f;
+        NudgeOffLadderEdge();
         MoveCapsule(dt);
         if (isJetpackActived) UpdateJetPackStatus();
     }
 
     private float TargetHorizontalSpeed()
     {
-        var s = IgnoreControllerInput() ? 0f : mode == MovementMode.Dragging ? GrabbedSpeed() : isRunning ? runSpeed : moveSpeed;
-        return mode == MovementMode.WallSliding || forcePlayerStanding ? 0f : s * input.X;
+        float s;
+        if (mode == MovementMode.PipeHang) s = hangingMoveSpeed;
+        else if (!isGrounded || (!IsOnNarrowBridge && !IsInSneakingZone))
+            s = IgnoreControllerInput() ? 0f : mode == MovementMode.Dragging ? GrabbedSpeed() : isRunning ? runSpeed : moveSpeed;
+        else s = sneakingSpeed;
+        s = mode is MovementMode.Sliding or MovementMode.WallSliding || forcePlayerStanding ? 0f : s * input.X;
+        if (IsInWater && !playerCheckWater!.isSwimming(Transform.Position) && playerCheckWater.isActiveLowSpeed(Transform.Position)) s *= playerCheckWater.lowSpeedPercent;
+        if (IsOnSlope) s = SlopeSpeed();
+        return s;
     }
 
     // With a crate in the hands the player walks slowly, and stops at once without input.
@@ -55,8 +67,9 @@ public partial class PlayerController
     // Critically damped, no maximum rate.
     private void SteerHorizontally(float target, float dt)
     {
-        if (ignoreInputControl) return;
-        var smoothTime = isGrounded ? accelerationTimeGroundedRun : accelerationTimeAirborne;
+        if (ignoreInputControl || mode == MovementMode.ThrownFromSwing) return;
+        var smoothTime = isGrounded ? (isSliding ? accelerationTimeGroundedSliding : accelerationTimeGroundedRun)
+            : mode == MovementMode.PipeHang ? 0f : accelerationTimeAirborne;
         velocity.X = Mathf.SmoothDamp(velocity.X, target, ref velocityXSmoothing, smoothTime, dt);
     }
 
@@ -64,6 +77,8 @@ public partial class PlayerController
     {
         if (isGrounded && velocity.Y < 0f) Landing();
         else if (mode == MovementMode.WallSliding) velocity.Y = -wallSlidingSpeed;
+        else if (mode == MovementMode.PipeHang) velocity.Y = 0f;
+        else if (IsInWater) SwimVertically(dt);
         else velocity.Y += gravity * dt;
     }
 
@@ -92,7 +107,7 @@ public partial class PlayerController
     private void CheckGround()
     {
         isGrounded = false;
-        if (velocity.Y > 0.1f) return;
+        if (velocity.Y > 0.1f || IsInWater) return;
         var c = controller!;
         var body = Transform.Position;
         if (!Physics.SphereCast(body + Vector3.UnitY, c.radius * 0.99f, -Vector3.UnitY, out groundHit, 2f, layerAsGround, QueryTriggerInteraction.Ignore)) return;
@@ -120,6 +135,8 @@ public partial class PlayerController
         CheckSpring();
         ClearAirHolds();
         ignoreInputControl = false;
+        ForgetRopePoints(current: false);
+        if (Exists(playerRopeDetecter)) playerRopeDetecter.ResetRope();
         EndAirModesAtLanding();
         if (isJumping)
         {

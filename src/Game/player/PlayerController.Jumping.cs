@@ -44,7 +44,18 @@ public partial class PlayerController
             return;
         }
 
+        if (IsOnLadder && !isGrounded)
+        {
+            LadderJump(newForce);
+            return;
+        }
+
         if (IgnoreControllerInput() || isGrabbing) return;
+        if (IsHoldingRope)
+        {
+            JumpOutFromClimbableRope();
+            return;
+        }
         var game = GameManager.Instance;
         if (mode == MovementMode.LedgeClimb || !game || game!.gameState != GameState.Playing || isUsingJetpack) return;
 
@@ -58,6 +69,7 @@ public partial class PlayerController
         {
             if (fromControls) SoundManager.PlaySfx(soundJump, soundJumpVolume);
             var h = fromControls ? maxJumpHeight : newForce;
+            SlideOff();
             isGrounded = false;
             velocity.Y += Launch(h);
             velocity.X = controller!.Velocity.X;
@@ -91,6 +103,23 @@ public partial class PlayerController
         controller!.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
         isInJumpZone = false;
         Time.TimeScale = 1f;
+    }
+
+    // Off a ladder only by pressing away from it, at the minimum jump height.
+    private void LadderJump(float newForce)
+    {
+        var away = isFacingRight ? -1f : 1f;
+        if (input.X != away) return;
+        var fromControls = newForce == -1f;
+        if (fromControls) SoundManager.PlaySfx(soundJump, soundJumpVolume);
+        var h = fromControls ? minJumpHeight : newForce;
+        isGrounded = false;
+        numberAirJumpCounter = 0;
+        velocity.X = moveSpeed * input.X;
+        velocity.Y += Launch(h);
+        var dt = Time.DeltaTime;
+        controller!.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
+        SetMode(MovementMode.Free);
     }
 
     /// <summary>The release of the jump control: a jump still rising faster than a minimum jump is cut.</summary>
@@ -130,7 +159,7 @@ public partial class PlayerController
     // A fall with nothing below within hardFallingDistance makes the landing hard.
     private void CheckHardFall()
     {
-        if (isFallingFromHeight || isGrounded || mode == MovementMode.LedgeClimb) return;
+        if (isFallingFromHeight || isGrounded || mode is MovementMode.LedgeClimb or MovementMode.DropToLadder or MovementMode.Ladder) return;
         var body = Transform.Position;
         if (body.Y >= lastGroundPos - 0.5f) return;
         // The player's own capsule is not something to land on.

@@ -24,6 +24,33 @@ public partial class PlayerController
 
         /// <summary>Thrusting with the jetpack (PlayerController.Jetpack.cs).</summary>
         JetpackFlight,
+
+        /// <summary>On a ladder: the ladder lays the speed along itself (PlayerController.Ladder.cs).</summary>
+        Ladder,
+
+        /// <summary>Dropping from a floor onto the ladder below it; the sequence places the body (PlayerController.Ladder.cs).</summary>
+        DropToLadder,
+
+        /// <summary>Hanging from an overhead pipe and moving along it (PlayerController.Pipes.cs).</summary>
+        PipeHang,
+
+        /// <summary>Travelling through a pipe in a straight line; nothing else runs (PlayerController.Pipes.cs).</summary>
+        PipeTravel,
+
+        /// <summary>Holding a climbable rope: climbing it and pushing it to swing (PlayerController.Ropes.cs).</summary>
+        RopeClimb,
+
+        /// <summary>Swinging around a swing point (PlayerController.SwingPoints.cs).</summary>
+        RopeSwing,
+
+        /// <summary>Thrown off a swing point: no steering until landing or 0.8 s (PlayerController.SwingPoints.cs).</summary>
+        ThrownFromSwing,
+
+        /// <summary>Diving below the water surface; the air runs out (PlayerController.Swimming.cs).</summary>
+        Diving,
+
+        /// <summary>The slide move: a short coast with a small capsule (PlayerController.Sliding.cs).</summary>
+        Sliding,
     }
 
     [NonSerialized] private MovementMode mode = MovementMode.Free;
@@ -47,6 +74,15 @@ public partial class PlayerController
             case MovementMode.LedgeClimb: EnterLedgeClimb(); break;
             case MovementMode.Dragging: EnterDragging(); break;
             case MovementMode.JetpackFlight: EnterJetpackFlight(); break;
+            case MovementMode.Ladder: EnterLadder(); break;
+            case MovementMode.DropToLadder: EnterDropToLadder(); break;
+            case MovementMode.PipeHang: EnterPipeHang(); break;
+            case MovementMode.PipeTravel: EnterPipeTravel(); break;
+            case MovementMode.RopeClimb: EnterRopeClimb(); break;
+            case MovementMode.RopeSwing: EnterRopeSwing(); break;
+            case MovementMode.ThrownFromSwing: EnterThrownFromSwing(); break;
+            case MovementMode.Diving: EnterDiving(); break;
+            case MovementMode.Sliding: EnterSliding(); break;
         }
     }
 
@@ -60,6 +96,15 @@ public partial class PlayerController
             case MovementMode.LedgeClimb: ExitLedgeClimb(); break;
             case MovementMode.Dragging: ExitDragging(); break;
             case MovementMode.JetpackFlight: ExitJetpackFlight(); break;
+            case MovementMode.Ladder: ExitLadder(); break;
+            case MovementMode.DropToLadder: ExitDropToLadder(); break;
+            case MovementMode.PipeHang: ExitPipeHang(); break;
+            case MovementMode.PipeTravel: ExitPipeTravel(); break;
+            case MovementMode.RopeClimb: ExitRopeClimb(); break;
+            case MovementMode.RopeSwing: ExitRopeSwing(); break;
+            case MovementMode.ThrownFromSwing: ExitThrownFromSwing(); break;
+            case MovementMode.Diving: ExitDiving(); break;
+            case MovementMode.Sliding: ExitSliding(); break;
         }
     }
 
@@ -73,10 +118,23 @@ public partial class PlayerController
             case MovementMode.LetGoOfWall:
             case MovementMode.Dragging:
             case MovementMode.JetpackFlight:
+            case MovementMode.Ladder:
+            case MovementMode.PipeHang:
+            case MovementMode.ThrownFromSwing:
+            case MovementMode.Diving:
+            case MovementMode.Sliding:
                 StepFreeMovement(dt);
                 break;
+            case MovementMode.RopeSwing:
+                StepRopeSwing(dt);
+                break;
+            case MovementMode.RopeClimb:
+                StepRopeClimb();
+                break;
             case MovementMode.LedgeClimb:
-                // The climb sequence places the body.
+            case MovementMode.DropToLadder:
+            case MovementMode.PipeTravel:
+                // Their sequences place the body.
                 break;
         }
     }
@@ -84,6 +142,6 @@ public partial class PlayerController
     /// <summary>Touching ground ends the modes that only exist in the air.</summary>
     private void EndAirModesAtLanding()
     {
-        if (mode is MovementMode.LetGoOfWall) SetMode(MovementMode.Free);
+        if (mode is MovementMode.LetGoOfWall or MovementMode.Ladder or MovementMode.ThrownFromSwing) SetMode(MovementMode.Free);
     }
 }

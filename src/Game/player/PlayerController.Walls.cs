@@ -102,7 +102,7 @@ public partial class PlayerController
     // Falling past a wall ahead stops the horizontal speed; the slide needs the wall at head height too.
     private bool StaysOnWall()
     {
-        if (!allowCheckWall) return false;
+        if (!allowCheckWall || IsInWater) return false;
         wallDirX = isFacingRight ? 1 : -1;
         if (PlayerState != PlayerState.Ground || isGrounded || velocity.Y >= 0f || !isWallAHead()) return false;
         velocity.X = 0f;
