@@ -46,8 +46,8 @@ public partial class PlayerController
     // Start-up: the standing size is taken once, and the slope's looping sound made once, silent.
     private void StartSliding()
     {
-        var c = controller!;
-        if (!standingSizeTaken)
+        var c = controller;
+        if (Exists(c) && !standingSizeTaken)
         {
             originalCharHeight = c.height;
             originalCharCenterY = c.center.Y;

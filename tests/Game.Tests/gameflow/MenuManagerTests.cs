@@ -225,7 +225,8 @@ public sealed class MenuManagerTests : IDisposable
         Assert.True(jetpack.GameObject.ActiveSelf);
         Assert.Equal(0.25f, jetpack.Value);
         Assert.True(oxygen.GameObject.ActiveSelf);
-        Assert.Equal(0.8f, oxygen.Value);
+        // The dive drains the air by the frame's time.
+        Assert.Equal((4f - 1f / 60f) / 5f, oxygen.Value, 4);
 
         player.ActiveJetpack(false);
         water.isUnderWater = false;
