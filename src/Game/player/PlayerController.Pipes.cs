@@ -69,6 +69,8 @@ public partial class PlayerController
         // The player always hangs facing right.
         if (!isFacingRight) Flip();
         isRunning = false;
+        // What was left of the rise would carry the player back up through the pipe once it lets go.
+        velocity.Y = 0f;
         SetMode(MovementMode.PipeHang);
         FaceAlongFacing();
         PlaceBody(new Vector3(hit.Point.X + hangingOffset.X, hit.Point.Y + hangingOffset.Y, 0f));

@@ -38,7 +38,9 @@ public partial class PlayerController
         ignoreInputControl = false;
         velocity = Vector2.Zero;
         var body = rope.HeldBody;
-        if (Exists(body)) body.AddForce(rope.currentRope!.Transform.Forward * (input.X * 500f));
+        if (!Exists(body)) return;
+        body.WakeUp();
+        body.AddForce(rope.currentRope!.Transform.Forward * (input.X * 500f));
     }
 
     // The rope branch of the step: climb, hang below the knot, push the rope.
@@ -49,8 +51,8 @@ public partial class PlayerController
         else if (input.Y < 0f) rope.MoveDown();
         if (!IsHoldingRope || !rope.isHoldingRope || !Exists(rope.catchKnot) || !Exists(rope.currentRope)) return;
         var knot = rope.catchKnot.Transform;
-        var up = knot.Up;
-        Transform.Position = knot.Position - up * rope.offsetPlayer.Y;
+        // The segments' up axes point down the rope: the body hangs that far below the hand-hold.
+        Transform.Position = knot.Position + knot.Up * rope.offsetPlayer.Y;
         Transform.Up = -rope.currentRope.Transform.Up;
         Transform.Rotate(Vector3.UnitY, isFacingRight ? 90f : -90f, Space.Self);
         rope.AddForceToRope(rope.currentRope.Transform.Forward * (rope.swingForce * input.X), input.X);

@@ -52,6 +52,15 @@ public class PlayerRopeDetecter : Behaviour
     [NonSerialized] private float cooldownRightCounter;
     [NonSerialized] private float cooldownLeftCounter;
 
+    // A caught segment is solid for the casts, but it never shoves its climber's capsule.
+    protected override void Awake()
+    {
+        for (var layer = 0; layer < 32; layer++)
+        {
+            if (layerAsRope.Contains(layer)) Physics.IgnoreLayerCollision(GameObject.Layer, layer);
+        }
+    }
+
     protected override void Update()
     {
         var dt = Time.DeltaTime;
@@ -150,7 +159,9 @@ public class PlayerRopeDetecter : Behaviour
     {
         var fresh = (direction == 1f && cooldownRightCounter > 0f) || (direction == -1f && cooldownLeftCounter > 0f);
         if (!fresh || !Exists(currentRope)) return;
-        if (currentRope.TryGetComponent<Rigidbody>(out var body)) body.AddForce(force, ForceMode.Acceleration);
+        if (!currentRope.TryGetComponent<Rigidbody>(out var body)) return;
+        body.WakeUp();
+        body.AddForce(force, ForceMode.Acceleration);
     }
 
     public void SwingRight() => cooldownRightCounter = cooldownRight;

@@ -21,7 +21,8 @@ internal sealed class PlayerWorld : IDisposable
     public Vector3 Position => Player.Transform.Position;
 
     public static void ConfigureLayers() => Layers.Configure(
-        new Dictionary<int, string> { [0] = "Default", [2] = "Ignore Raycast", [4] = "Water", [8] = "Ground", [9] = "Enemy", [10] = "Platform", [11] = "Player", [12] = "TriggerPlayer" },
+        new Dictionary<int, string> { [0] = "Default", [2] = "Ignore Raycast", [4] = "Water", [8] = "Ground", [9] = "Enemy", [10] = "Platform", [11] = "Player", [12] = "TriggerPlayer",
+            [13] = "Ladder", [14] = "TopPipe", [15] = "Rope", [16] = "RopePoint", [17] = "SneakingWall", [18] = "SmallBridge" },
         ["Player", "PlayerHit", "Deadzone", "Checkpoint", "Finish", "TurnAround", "JumpTrigger", "Enemy", "ShootTrigger",
             "EnemyOneCreateTrigger", "EnemyTwoCreateTrigger", "EnemyThreeCreateTrigger", "EnemyFourCreateTrigger", "EnemyFiveCreateTrigger"]);
 
