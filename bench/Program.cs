@@ -13,9 +13,10 @@ switch (workload)
     case "level": LevelBench.Run(rest); break;
     case "combat": CombatBench.Run(rest); break;
     case "soak": return SoakBench.Run(rest);
+    case "scene-load": SceneLoadBench.Run(rest); break;
     default:
         Console.Error.WriteLine("usage: dotnet run -c Release --project bench -- WORKLOAD [args]");
-        Console.Error.WriteLine("workloads: engine, content, animation, physics, audio, level, combat, soak");
+        Console.Error.WriteLine("workloads: engine, content, animation, physics, audio, level, combat, soak, scene-load");
         return 64;
 }
 return 0;

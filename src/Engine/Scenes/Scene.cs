@@ -5,6 +5,9 @@ public sealed class Scene
 {
     internal readonly List<GameObject> RootList = [];
 
+    // Membership beside the ordered list: a load of n roots stays linear (a list search per root was n²).
+    private readonly HashSet<GameObject> _roots = new(ReferenceEqualityComparer.Instance);
+
     internal Scene(string name, int buildIndex)
     {
         Name = name;
@@ -43,10 +46,30 @@ public sealed class Scene
     internal void AddRoot(GameObject go)
     {
         go.Scene = this;
-        if (!RootList.Contains(go)) RootList.Add(go);
+        if (_roots.Add(go)) RootList.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => RootList.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (_roots.Remove(go) && !_tearingDown) RootList.Remove(go);
+    }
+
+    private bool _tearingDown;
+
+    /// <summary>Destroys every root object; the list is cleared once at the end (one search per root would be n²).</summary>
+    internal void DestroyAll()
+    {
+        _tearingDown = true;
+        try
+        {
+            foreach (var root in RootList.ToArray()) Lifecycle.DestroyObject(root);
+        }
+        finally
+        {
+            _tearingDown = false;
+            RootList.RemoveAll(r => !_roots.Contains(r));
+        }
+    }
 
     public override string ToString() => Name;
 }

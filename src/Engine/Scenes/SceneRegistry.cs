@@ -117,10 +117,7 @@ internal sealed class SceneRegistry
         }
     }
 
-    private static void DiscardScene(Scene scene)
-    {
-        foreach (var root in scene.RootList.ToArray()) Lifecycle.DestroyObject(root);
-    }
+    private static void DiscardScene(Scene scene) => scene.DestroyAll();
 
     private void Activate(Scene scene)
     {
@@ -137,7 +134,7 @@ internal sealed class SceneRegistry
 
     public void Unload(Scene scene)
     {
-        foreach (var root in scene.RootList.ToArray()) Lifecycle.DestroyObject(root);
+        scene.DestroyAll();
         scene.IsRunning = false;
         scene.IsLoaded = false;
     }
