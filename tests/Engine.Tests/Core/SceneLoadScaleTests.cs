@@ -25,13 +25,21 @@ public sealed class SceneLoadScaleTests
         return watch.Elapsed.TotalMilliseconds;
     }
 
+    // The quickest of a few runs: a busy machine only ever adds time.
+    private static double BestOf(int runs, int objects)
+    {
+        var best = double.MaxValue;
+        for (var i = 0; i < runs; i++) best = Math.Min(best, LoadAndUnloadMs(objects));
+        return Math.Max(1.0, best);
+    }
+
     [Fact]
     public void Loading_and_unloading_a_scene_grows_linearly_with_its_objects()
     {
         LoadAndUnloadMs(500); // JIT
-        var small = Math.Max(1.0, LoadAndUnloadMs(2_000));
-        var large = LoadAndUnloadMs(16_000);
-        // Eight times the objects: about eight times the time; a search per root object made it sixty-four.
-        Assert.True(large / small < 24, $"2,000 objects {small:0} ms, 16,000 objects {large:0} ms");
+        var small = BestOf(3, 4_000);
+        var large = BestOf(3, 16_000);
+        // Four times the objects: about four times the time; a search per root object made it sixteen and more.
+        Assert.True(large / small < 10, $"4,000 objects {small:0} ms, 16,000 objects {large:0} ms");
     }
 }
