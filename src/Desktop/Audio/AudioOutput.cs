@@ -30,11 +30,15 @@ public sealed class AudioOutput : IWindowLayer
     public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(2);
 
     /// <summary>Real seconds without a stream buffer consumed (music playing, nothing paused) after which the device counts as lost.</summary>
-    public const double StallSeconds = 3.0;
+    public const double StallSeconds = 4.0;
+
+    /// <summary>...and at least this many frames in a row: one long hitch of the machine is not a lost device.</summary>
+    public const int StallFrames = 60;
 
     private readonly IAudioDevice _device;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private double _lastProgress;
+    private int _framesWithoutProgress;
 
     private readonly Dictionary<long, DeviceVoice> _live = [];
     private readonly Stack<DeviceVoice> _pool = new();
@@ -145,9 +149,10 @@ public sealed class AudioOutput : IWindowLayer
         if (progressed || !waitingStreams)
         {
             _lastProgress = now;
+            _framesWithoutProgress = 0;
             return;
         }
-        if (now - _lastProgress < StallSeconds) return;
+        if (++_framesWithoutProgress < StallFrames || now - _lastProgress < StallSeconds) return;
         Log.Warning("audio: the sound device stopped playing (the sound server may have restarted); the game goes on silently");
         DeviceLost = true;
         DeviceReady = false;

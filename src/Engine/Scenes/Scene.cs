@@ -51,7 +51,15 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject go)
     {
-        if (_roots.Remove(go) && !_tearingDown) RootList.Remove(go);
+        if (!_roots.Remove(go) || _tearingDown) return;
+        // From the end, by reference: roots leave soon after they arrive (a new object parented at once, a
+        // bullet), and the objects' own equality is no cheap comparison.
+        for (var i = RootList.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(RootList[i], go)) continue;
+            RootList.RemoveAt(i);
+            return;
+        }
     }
 
     private bool _tearingDown;
@@ -67,6 +75,7 @@ public sealed class Scene
         finally
         {
             _tearingDown = false;
+            // Objects made while tearing down (in an OnDestroy) stay.
             RootList.RemoveAll(r => !_roots.Contains(r));
         }
     }
