@@ -106,6 +106,7 @@ def level4():
                             'ambientGroundColor': '#7D6A52', 'ambientIntensity': 0.7, 'fog': True, 'fogColor': '#F2D8B4', 'fogStart': 30, 'fogEnd': 230},
                 [38, 32, 0], (1.05, '#FFE0B0'))
     bodies = [
+        ground('Edge Wall', -21, -18, 24, -10, body_mat=M + 'cliff', strata=cliff),
         ground('Ground Start', -18, 11, 0, -10, strata=dirt),
         ground('Pit Floor', 11, 13.1, -1.5, -10, body_mat=M + 'stone_dark', grass=False),
         ground('Ground Blocks', 13.1, 40, 0, -10, strata=dirt),
@@ -128,6 +129,7 @@ def level4():
         inst('CoinBlock', 'Coin Block 2', [23, 3.3, 0], set_={'Block': {'maxHit': 2}}),
         inst('StoneDoor', 'Stone Door', [36.3, 3.25, 0]),
         inst('WallButton', 'Door Button', [33, 0.7, 1.25], set_={'ButtonPushAction': {'targetObject': 'Stone Door', 'callEventMessage': 'Play'}}),
+        deadzone('Below', -30, 170, -24),
         deadzone('Chasm 1', 40, 56, -6),
         inst('FallingPlatform', 'Falling Ledge 1', [43.4, -0.25, 0]),
         inst('FallingPlatform', 'Falling Ledge 2', [48.4, 0.25, 0]),
@@ -185,6 +187,7 @@ def level5():
                             'ambientGroundColor': '#6E6A5A', 'ambientIntensity': 0.75, 'fog': True, 'fogColor': '#D2E6F6', 'fogStart': 35, 'fogEnd': 240},
                 [46, 24, 0], (1.0, '#FFF2D8'))
     bodies = [
+        ground('Edge Wall', -21, -18, 24, -10, body_mat=M + 'cliff', strata=cliff),
         ground('Ground Start', -18, 8, 0, -10, strata=dirt),
         ground('Ground Lift', 26, 40, 0, -10, strata=dirt),
         ground('Upper Ledge', 44, 60, 8, -10, body_mat=M + 'cliff', strata=cliff),
@@ -220,6 +223,7 @@ def level5():
               'components': [{'BoxCollider': {'isTrigger': True, 'size': [1.5, 4, 2]}}, {'ObjectActiveTriggerHelper': {'target': [f'Bridge Volume/Plank {i + 1}' for i in range(3)]}}],
               'children': planks}
     objs += [
+        deadzone('Below', -30, 180, -24),
         deadzone('Chasm 1', 8, 26, -6),
         inst('MovingPlatform', 'Raft', [10.2, -0.25, 0], set_={'SimplePathedMoving': {'localWaypoints': [[0, 0, 0], [13.6, 0, 0]], 'speed': 2.6, 'waitTime': 1}}),
         inst('MovingPlatform', 'Lift', [42, -0.25, 0], set_={'SimplePathedMoving': {'localWaypoints': [[0, 0, 0], [0, 8, 0]], 'speed': 2.2, 'waitTime': 1.4}},

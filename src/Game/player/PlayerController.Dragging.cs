@@ -67,7 +67,8 @@ public partial class PlayerController
         var objectX = crate.Transform.Position.X;
         if (MathF.Abs(body.X - objectX) < MathF.Abs(sensor.offsetBoxAndPlayer))
         {
-            SetPosition(new Vector2(objectX - sensor.offsetBoxAndPlayer, body.Y));
+            // Placed directly: switching the capsule off and on for this would rebuild its body every frame of a push.
+            Transform.Position = new Vector3(objectX - sensor.offsetBoxAndPlayer, body.Y, 0f);
             lastPos = new Vector2(Transform.Position.X, Transform.Position.Y);
         }
     }
