@@ -41,6 +41,7 @@ public partial class PlayerController
     private static readonly int SwimmingId = Animator.StringToHash("swimming");
     private static readonly int IsInLadderZoneId = Animator.StringToHash("isInLadderZone");
     private static readonly int IsUnderWaterId = Animator.StringToHash("isUnderWater");
+    private static readonly int IsWadingId = Animator.StringToHash("isWading");
 
     /// <summary>The animation parameters of the modes the player has, then the hard-fall test.</summary>
     private void HandleAnimation()
@@ -69,6 +70,8 @@ public partial class PlayerController
             var inWater = IsInWater;
             a.SetBool(IsInWaterZoneId, inWater && !isGrounded);
             a.SetBool(IsUnderWaterId, IsUnderWater);
+            // Wading: in water, too shallow to swim, deep enough to slow down (the wade clip).
+            a.SetBool(IsWadingId, inWater && !playerCheckWater!.isSwimming(Transform.Position) && playerCheckWater.isActiveLowSpeed(Transform.Position));
             a.SetBool(IsHoldingRopeId, IsHoldingRope);
             a.SetBool(IsSlidingSlopeId, IsOnSlope);
             a.SetInteger(ClimbingRopeDirectionId, Exists(playerRopeDetecter) && playerRopeDetecter.reachLimitUp ? 0 : (int)input.Y);
