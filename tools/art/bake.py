@@ -2,7 +2,8 @@
 # dressing of "Level 1" on top of its gameplay objects as they stood before the art pass (commit 659fe72: colliders,
 # triggers and gameplay components are copied unchanged), then bakes static parts into one mesh per material
 # (content/meshes/level-1/); home.py adds the diorama to a pristine HomeScene (check the file out first).
-# Run from anywhere: python3 tools/art/meshes.py && python3 tools/art/level1_art.py; tools/art/platform_levels.py builds Levels 4 and 5 the same way.
+# Run from anywhere: python3 tools/art/meshes.py && python3 tools/art/level1_art.py; tools/art/platform_levels.py builds Levels 4 and 5 the same way,
+# tools/art/demo_art.py the Demo's stations.
 # Bakes static decoration subtrees into one mesh per material (draw calls cost far more than triangles here).
 import math, yaml, os
 CONTENT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..', 'content') + '/'

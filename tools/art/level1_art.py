@@ -14,6 +14,10 @@ for o in objs: byname.setdefault(o.get('name', o.get('prefab')), o)
 
 # --- lighting -------------------------------------------------------------------------------------
 byname['Main Camera']['components'][0]['Camera']['backgroundColor'] = '#F6D9B0'
+# far enough back and high enough over the hero that the lava under the pit and the plateau wall's top show from the ground
+byname['Main Camera']['position'] = [-6, 3.3, -17]
+byname['Main Camera']['rotation'] = [2, 0, 0]
+byname['Main Camera']['components'][1]['CameraFollow'].update({'offsetPlayer': [2, 3.3], 'limitCameraBelow': -6})
 byname['Environment']['components'] = [
     {'RenderSettings': {'skyTopColor': '#3F86DA', 'skyHorizonColor': '#FBE3C0', 'skyBottomColor': '#F2CFA2',
         'ambientSkyColor': '#BFD0EA', 'ambientGroundColor': '#7D6A52', 'ambientIntensity': 0.7,
