@@ -258,5 +258,6 @@ def level5():
     back = backdrop(-20, 170, cloud_y=24)
     finish_scene('Level 5', H, objs, deco, extra, bodies, back, 'music/skyride')
 
-level4()
-level5()
+if __name__ == '__main__':
+    level4()
+    level5()

@@ -104,13 +104,13 @@ internal static class LevelFourRun
     }
 
     // The spinner's bar is upright twice a turn; just past the bottom the way under it is clear.
-    private static bool SpinnerWindow(Transform spinner)
+    internal static bool SpinnerWindow(Transform spinner)
     {
         var z = Rotations.NormalizeAngle(Rotations.ToEuler(spinner.Rotation).Z) % 180f;
         return z is > 100f and < 112f;
     }
 
-    private static void PassUnder(LevelRun r, string pendulum, float pivotX, float pastX)
+    internal static void PassUnder(LevelRun r, string pendulum, float pivotX, float pastX)
     {
         // Go as the ball swings up toward the player: it passes high overhead and is behind when it comes down.
         var ball = r.Find(pendulum + "/Ball");

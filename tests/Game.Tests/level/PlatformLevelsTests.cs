@@ -4,12 +4,13 @@ namespace Homeward.Game.Tests.level;
 
 public class PlatformLevelsTests
 {
-    public static TheoryData<string> Levels => new() { "Level 4", "Level 5" };
+    public static TheoryData<string> Levels => new() { "Level 4", "Level 5", "Level 8" };
 
     private static (int Number, string Replay, Action<Harness, Action<LevelRun>?> Play) Of(string scene) => scene switch
     {
         "Level 4" => (4, LevelFourRun.ShippedReplayPath, LevelFourRun.Play),
         "Level 5" => (5, LevelFiveRun.ShippedReplayPath, LevelFiveRun.Play),
+        "Level 8" => (8, LevelEightRun.ShippedReplayPath, LevelEightRun.Play),
         _ => throw new ArgumentOutOfRangeException(nameof(scene)),
     };
 
