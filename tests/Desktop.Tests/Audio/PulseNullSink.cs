@@ -75,6 +75,9 @@ internal sealed class PulseNullSink : IDisposable
         return new PulseNullSink(dir, server, socket);
     }
 
+    /// <summary>The server's address, for the PULSE_SERVER of a child process that should play here.</summary>
+    public string Server => "unix:" + _socket;
+
     /// <summary>What parec said (for failure messages).</summary>
     public System.Text.StringBuilder RecorderLog { get; } = new();
 
