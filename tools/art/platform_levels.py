@@ -134,7 +134,7 @@ def level4():
         inst('FallingPlatform', 'Falling Ledge 1', [43.4, -0.25, 0]),
         inst('FallingPlatform', 'Falling Ledge 2', [48.4, 0.25, 0]),
         inst('FallingPlatform', 'Falling Ledge 3', [53.4, -0.25, 0]),
-        inst('Crate', 'Crate 2', [62, 0.7, 0]),
+        inst('Crate', 'Crate 2', [62, 0.7, 0], components=['ResetObjectOnPlayerDead']),
         inst('Heart', 'Heart', [75.5, 7.8, 0]),
         inst('Spinner', 'Spinner', [85, 4.7, 0.2]),
         inst('Elevator', 'Elevator', [92, 1.75, 0]),

@@ -47,4 +47,22 @@ public class PlatformLevelsTests
         Assert.Equal(level.Number + 1, GlobalValue.LevelHighest);
         Assert.Empty(h.Errors);
     }
+
+    [Fact]
+    public void In_Level_4_the_second_crate_is_back_where_it_started_after_a_rebirth()
+    {
+        using var h = LevelRun.Open(4);
+        h.Load("Level 4");
+        LevelRun.Start(h);
+        var crate = h.Find("Crate 2");
+        crate.Transform.Position = new Vector3(66f, 0.7f, 0f);
+        PlayerController.Instance!.Die(false);
+        h.RunSeconds(5.5);
+        Assert.Equal(GameState.Playing, GameManager.Instance!.gameState);
+        Assert.False(crate);
+        var fresh = h.Find("Crate 2");
+        Assert.Equal(62f, fresh.Transform.Position.X, 2);
+        Assert.True(fresh.GetComponent<DragableObject>()!.isDragable);
+        Assert.Empty(h.Errors);
+    }
 }
