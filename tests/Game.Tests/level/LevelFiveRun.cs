@@ -66,7 +66,8 @@ internal static class LevelFiveRun
         var thrusting = false;
         r.Until(() =>
         {
-            var want = r.At.Y < 15.8f || r.P.velocity.Y < -3f;
+            // Bursts, as a player would: thrust up to a ceiling, coast down to a floor.
+            var want = thrusting ? r.At.Y < 16.8f || r.P.velocity.Y < 0f : r.At.Y < 14.8f || r.P.velocity.Y < -4f;
             if (r.At.X > 124.6f) want = false;
             if (want != thrusting)
             {
