@@ -55,7 +55,7 @@ public sealed class AudioOutput : IWindowLayer
     /// <summary>Voices playing (or waiting for their samples) on the device now.</summary>
     public int DeviceVoices => _live.Count;
 
-    /// <summary>The device was lost while playing (see <see cref="StallSeconds"/>); nothing is sent to it any more.</summary>
+    /// <summary>The device stopped taking sound while playing (see <see cref="StallSeconds"/>); it is not closed at exit.</summary>
     public bool DeviceLost { get; private set; }
 
     internal PcmCache Pcm { get; } = new();
@@ -123,7 +123,6 @@ public sealed class AudioOutput : IWindowLayer
             else if (dv.AwaitsFeed) waitingStreams = true;
         }
         WatchForStall(waitingStreams, progressed);
-        if (!DeviceReady) return;
         foreach (var (serial, dv) in _live)
         {
             if (dv.SeenFrame != _frame) _ended.Add(serial);
@@ -141,7 +140,8 @@ public sealed class AudioOutput : IWindowLayer
 
     /// <summary>
     /// A playing stream takes a buffer every ≈ 93 ms; none taken for seconds means the playback thread is
-    /// gone (the sound server restarted). From then on the device is left alone: the game goes on silently.
+    /// gone (the sound server restarted): the game goes on silently, and at exit the device is not closed
+    /// (closing joins that thread). Should buffers flow again, the device counts as back.
     /// </summary>
     private void WatchForStall(bool waitingStreams, bool progressed)
     {
@@ -150,15 +150,16 @@ public sealed class AudioOutput : IWindowLayer
         {
             _lastProgress = now;
             _framesWithoutProgress = 0;
+            if (progressed && DeviceLost)
+            {
+                DeviceLost = false;
+                Log.Info("audio: the sound device plays again");
+            }
             return;
         }
-        if (++_framesWithoutProgress < StallFrames || now - _lastProgress < StallSeconds) return;
+        if (DeviceLost || ++_framesWithoutProgress < StallFrames || now - _lastProgress < StallSeconds) return;
         Log.Warning("audio: the sound device stopped playing (the sound server may have restarted); the game goes on silently");
         DeviceLost = true;
-        DeviceReady = false;
-        // The device's voices are abandoned, not stopped: every call into a lost device may block.
-        _live.Clear();
-        _banks.Clear();
     }
 
     internal SoundBank? BankFor(AudioClip clip, Pcm pcm)
@@ -205,7 +206,8 @@ public sealed class AudioOutput : IWindowLayer
     /// <summary>Stops every voice and closes the device, waiting at most <see cref="CloseTimeout"/> for it.</summary>
     public void Dispose()
     {
-        var ready = DeviceReady;
+        // A lost device is left as it is: stopping its voices or closing it may wait for a thread that is gone.
+        var ready = DeviceReady && !DeviceLost;
         var close = _ownsDevice && !DeviceLost;
         DeviceReady = false;
         _ownsDevice = false;

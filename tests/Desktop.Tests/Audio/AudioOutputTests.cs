@@ -141,6 +141,30 @@ public class AudioOutputTests
     }
 
     [PulseAudioFact]
+    public void A_sound_server_that_hangs_for_a_while_is_lost_and_then_heard_again()
+    {
+        using var sink = PulseNullSink.Start();
+        using var h = Speaker();
+        var source = h.Get<AudioSource>("Speaker");
+        using var output = new AudioOutput();
+        output.Open(LaunchOptions.Parse([]));
+        Assert.True(output.DeviceReady, "the PulseAudio null sink did not open as the sound device");
+        source.clip = Tone(0.5f, 330f);
+        source.loop = true;
+        source.Play();
+        RunRealTime(h, output, 0.5);
+
+        sink.FreezeServer(true);
+        RunRealTime(h, output, AudioOutput.StallSeconds + 1.5);
+        Assert.True(output.DeviceLost);
+        sink.FreezeServer(false);
+        var back = DateTime.UtcNow.AddSeconds(5);
+        while (output.DeviceLost && DateTime.UtcNow < back) RunRealTime(h, output, 0.1);
+        Assert.False(output.DeviceLost, "the device did not come back after the server did");
+        Assert.Contains("audio: the sound device plays again", h.Log.Messages(LogLevel.Info));
+    }
+
+    [PulseAudioFact]
     public void When_the_sound_server_goes_away_the_game_plays_on_and_quitting_ends_in_bounded_time()
     {
         using var sink = PulseNullSink.Start();

@@ -139,8 +139,15 @@ internal sealed class PulseNullSink : IDisposable
         _server.WaitForExit();
     }
 
+    /// <summary>The sound server stops answering (SIGSTOP) or answers again (SIGCONT), as a server that hangs for a while.</summary>
+    public void FreezeServer(bool frozen) => _ = kill(_server.Id, frozen ? SigStop : SigCont);
+
+    private const int SigStop = 19;
+    private const int SigCont = 18;
+
     public void Dispose()
     {
+        FreezeServer(false);
         StopRecording();
         _ = unsetenv("PULSE_SERVER");
         if (!_server.HasExited) _server.Kill();
