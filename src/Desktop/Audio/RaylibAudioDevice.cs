@@ -10,7 +10,11 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     public bool Open()
     {
         if (Raylib.IsAudioDeviceReady()) return false;
+        // The probe's own complaints (ALSA's, raylib's warning) would bury the game's one line about it.
+        AlsaErrors.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         return true;
     }
 
