@@ -55,7 +55,7 @@ public sealed class AudioOutput : IWindowLayer
     /// <summary>Voices playing (or waiting for their samples) on the device now.</summary>
     public int DeviceVoices => _live.Count;
 
-    /// <summary>The device stopped taking sound while playing (see <see cref="StallSeconds"/>); it is not closed at exit.</summary>
+    /// <summary>The device stopped taking sound while playing (see <see cref="StallSeconds"/>).</summary>
     public bool DeviceLost { get; private set; }
 
     internal PcmCache Pcm { get; } = new();
@@ -140,8 +140,8 @@ public sealed class AudioOutput : IWindowLayer
 
     /// <summary>
     /// A playing stream takes a buffer every ≈ 93 ms; none taken for seconds means the playback thread is
-    /// gone (the sound server restarted): the game goes on silently, and at exit the device is not closed
-    /// (closing joins that thread). Should buffers flow again, the device counts as back.
+    /// gone (the sound server restarted): the game goes on silently (and quitting, as always, waits only a
+    /// bounded time for the device to close). Should buffers flow again, the device counts as back.
     /// </summary>
     private void WatchForStall(bool waitingStreams, bool progressed)
     {
@@ -206,9 +206,9 @@ public sealed class AudioOutput : IWindowLayer
     /// <summary>Stops every voice and closes the device, waiting at most <see cref="CloseTimeout"/> for it.</summary>
     public void Dispose()
     {
-        // A lost device is left as it is: stopping its voices or closing it may wait for a thread that is gone.
-        var ready = DeviceReady && !DeviceLost;
-        var close = _ownsDevice && !DeviceLost;
+        // A lost device is closed like any other: on its own thread, waited for a bounded time.
+        var ready = DeviceReady;
+        var close = _ownsDevice;
         DeviceReady = false;
         _ownsDevice = false;
         if (!ready && !close) return;

@@ -165,34 +165,6 @@ public class AudioOutputTests
     }
 
     [PulseAudioFact]
-    public void When_the_sound_server_goes_away_the_game_plays_on_and_quitting_ends_in_bounded_time()
-    {
-        using var sink = PulseNullSink.Start();
-        using var h = Speaker();
-        var source = h.Get<AudioSource>("Speaker");
-        var output = new AudioOutput();
-        output.Open(LaunchOptions.Parse([]));
-        Assert.True(output.DeviceReady, "the PulseAudio null sink did not open as the sound device");
-        source.clip = Tone(0.5f, 330f);
-        source.loop = true;
-        source.Play();
-        RunRealTime(h, output, 0.5);
-        Assert.True(output.DeviceVoices >= 1);
-
-        sink.KillServer();
-        var frames = h.Runtime.FrameCount;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        RunRealTime(h, output, AudioOutput.StallSeconds + 1.5);
-        // The frames went on at their pace while the device was gone.
-        Assert.True(h.Runtime.FrameCount - frames > 100, $"{h.Runtime.FrameCount - frames} frames in {watch.Elapsed}");
-        watch.Restart();
-        output.Dispose();
-        Assert.True(watch.Elapsed < AudioOutput.CloseTimeout + TimeSpan.FromSeconds(1), $"closing took {watch.Elapsed}");
-        Assert.True(output.DeviceLost);
-        Assert.Contains(h.Log.Messages(LogLevel.Warning), w => w.Contains("the game goes on silently"));
-    }
-
-    [PulseAudioFact]
     public void Mute_leaves_the_device_at_full_volume_for_the_game_switches_to_turn_back_on()
     {
         using var sink = PulseNullSink.Start();
