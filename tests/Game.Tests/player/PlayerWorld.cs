@@ -35,12 +35,15 @@ internal sealed class PlayerWorld : IDisposable
     }
 
     /// <summary>A world with the player standing at <paramref name="start"/>; <paramref name="build"/> adds more.</summary>
-    public static PlayerWorld Create(Action? build = null, Vector3? start = null, Action<PlayerController>? setup = null)
+    /// <summary><paramref name="game"/> sets up the game manager; <paramref name="scenes"/> adds other scenes to load.</summary>
+    public static PlayerWorld Create(Action? build = null, Vector3? start = null, Action<PlayerController>? setup = null,
+        Action<GameManager>? game = null, Action<CodeSceneSource>? scenes = null)
     {
-        var scenes = new CodeSceneSource().Add("Test", _ =>
+        var source = new CodeSceneSource().Add("Test", _ =>
         {
             Box("Floor", new Vector3(0f, FloorTop - 0.5f, 0f), new Vector3(200f, 1f, 4f));
-            new GameObject("GameFlow").AddComponent<GameManager>();
+            var gameManager = new GameObject("GameFlow").AddComponent<GameManager>();
+            game?.Invoke(gameManager);
             var controls = new GameObject("Controls");
             controls.AddComponent<CanvasGroup>();
             controls.AddComponent<ControllerInput>();
@@ -58,7 +61,8 @@ internal sealed class PlayerWorld : IDisposable
             setup?.Invoke(p);
             build?.Invoke();
         });
-        var h = NewHarness(scenes).Load("Test");
+        scenes?.Invoke(source);
+        var h = NewHarness(source).Load("Test");
         var world = new PlayerWorld(h);
         world.Run(2);
         if (start is null) world.Land();
