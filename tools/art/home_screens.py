@@ -201,6 +201,48 @@ def wardrobe_screen():
     return obj('Wardrobe', [FILL, {'WardrobeScreen': screen}], [header('Wardrobe', -330), back_button('ShowWardrobe'), panel], active=False)
 
 
+SETTINGS = [('Sound', None), ('Music volume', 'music'), ('Effects volume', 'sound'),
+            ('Window', None), ('fullScreen', 'Full screen'), ('renderScale', 'Render scale'), ('frameCap', 'Frame cap'),
+            ('vSync', 'Vertical sync'), ('showFrameTime', 'Frame time'), ('pauseOnFocusLoss', 'Pause when away'),
+            ('Assists', None), ('coyoteTime', 'Coyote time'), ('jumpBuffer', 'Jump buffer'), ('gameSpeed', 'Game speed')]
+CYCLES = {'renderScale', 'frameCap', 'gameSpeed'}
+
+
+def settings_screen():
+    p = 'Canvas/Settings'
+    rows = []
+    y = -56
+    for key, label in SETTINGS:
+        if label is None:
+            rows.append(text(key + ' Heading', rect([0, 1], [1, 1], [0, y - 4], [-60, 40]), key, 26, GOLD, bold=True, align='MiddleLeft'))
+            y -= 40
+            continue
+        me = p + '/Panel/' + key
+        if label in ('music', 'sound'):
+            rows.append(obj(key, [rect([0, 1], [1, 1], [0, y], [-40, 44])], [
+                text('Label', rect([0, 0.5], [0, 0.5], [150, 0], [260, 40]), key, 24, bold=True, align='MiddleLeft'),
+                obj('Slider', [rect([1, 0.5], [1, 0.5], [-190, 0], [300, 30]),
+                               {'Slider': {'fillColor': '#F5B931', 'backgroundColor': '#0E1428C0'}}])]))
+        elif key in CYCLES:
+            rows.append(obj(key, [rect([0, 1], [1, 1], [0, y], [-40, 44])], [
+                text('Label', rect([0, 0.5], [0, 0.5], [150, 0], [260, 40]), label, 24, bold=True, align='MiddleLeft'),
+                round_button('Previous', rect([1, 0.5], [1, 0.5], [-300, 0], [42, 42]), ACCENT, p, 'Previous', 'ArrowLeft', argument=key, radius=21.0),
+                text('Value', rect([1, 0.5], [1, 0.5], [-190, 0], [150, 40]), '', 24, '#F5D98B', bold=True),
+                round_button('Next', rect([1, 0.5], [1, 0.5], [-80, 0], [42, 42]), ACCENT, p, 'Next', 'ArrowRight', argument=key, radius=21.0)]))
+        else:
+            rows.append(obj(key, [rect([0, 1], [1, 1], [0, y], [-40, 44])], [
+                text('Label', rect([0, 0.5], [0, 0.5], [150, 0], [260, 40]), label, 24, bold=True, align='MiddleLeft'),
+                obj('Toggle', [rect([1, 0.5], [1, 0.5], [-190, 0], [150, 40]), {'Image': {'type': 'Rounded', 'color': ACCENT, 'cornerRadius': 20, 'shadow': 6}},
+                               {'Button': {'onClick': [{'target': p, 'method': 'Toggle', 'argument': key}]}}],
+                    [text('Value', FILL, '', 22, bold=True)])]))
+            rows[-1]['children'][1]['children'][0]['name'] = 'Value'
+        y -= 42
+    panel = obj('Panel', [rect([0.5, 0.5], [0.5, 0.5], [0, -40], [620, 620]),
+                          {'Image': {'type': 'Rounded', 'color': '#1F2A44E8', 'cornerRadius': 34, 'shadow': 14}}], rows)
+    screen = {'musicSlider': p + '/Panel/Music volume/Slider', 'soundSlider': p + '/Panel/Effects volume/Slider', 'panel': p + '/Panel'}
+    return obj('Settings', [FILL, {'SettingsScreen': screen}], [header('Settings', -420), back_button('ShowSettings'), panel], active=False)
+
+
 def lineup():
     groups = []
     for page in range(PAGES):
@@ -234,7 +276,7 @@ def replace(text_, marker, block):
 def main():
     s = open(SCENE).read()
     s = replace(s, 'line-up', dump(lineup(), 0))
-    screens = dump(character_screen(), 2) + dump(shop_screen(), 2) + dump(wardrobe_screen(), 2)
+    screens = dump(character_screen(), 2) + dump(shop_screen(), 2) + dump(wardrobe_screen(), 2) + dump(settings_screen(), 2)
     s = replace(s, 'screens', screens)
     open(SCENE, 'w').write(s)
 

@@ -61,7 +61,8 @@ public static class WindowHost
         {
             // Escape belongs to the game (pause menus); the window closes with its close button or Application.Quit.
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            // The loop applies it with the game's other display wishes.
+            if (options.Fullscreen) runtime.Display.FullScreen = true;
             InputSampler.LoadMappings(runtime.DataDirectory);
             host.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             renderer = new WorldRenderer(options.RenderScale ?? WorldRenderer.DefaultRenderScale);
@@ -131,13 +132,21 @@ public static class WindowHost
                 // The first frame's time (shader compiles, uploads) counts as start-up, not as a frame.
                 if (frames > 1) Report.Add(realDelta * 1000.0);
                 HandleWindowKeys();
+                if (FollowDisplayOptions(runtime.Display))
+                {
+                    // Minimised: nothing is drawn and the game does not advance; events still arrive.
+                    Raylib.PollInputEvents();
+                    Thread.Sleep(50);
+                    last = clock.Elapsed.TotalSeconds;
+                    continue;
+                }
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
                 host.SetScreenSize(width, height);
 
                 _input.Sample(runtime.Input);
                 foreach (var layer in layers) layer.BeforeFrame(runtime);
-                if (error is null) runtime.RunFrame(_fixedStep ? FixedFrameSeconds : delta);
+                if (error is null) runtime.RunFrame(_fixedStep ? FixedFrameSeconds : delta * Math.Clamp(runtime.Display.GameSpeed, 0.1f, 1f));
                 frames++;
                 // A replay lasts as long as it says (unless --frames says otherwise) and stops at its first broken event.
                 var limit = options.Frames ?? player?.Length;
@@ -163,15 +172,57 @@ public static class WindowHost
                 if (error is null) runtime.EndFrame();
                 foreach (var layer in layers) layer.AfterFrame(runtime);
                 if (lastFrame) break;
-                if (!options.Uncapped) pacer.Wait(runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : 60);
+                if (!options.Uncapped && FrameCap(runtime) is > 0 and var cap) pacer.Wait(cap);
             }
             return exitCode;
+        }
+
+        private bool _fullScreenShown;
+        private bool _frameTimeShown;
+        private bool _vSyncShown;
+
+        // The game's display wishes, applied when they change; window keys change the wishes too, so a
+        // settings screen shows what the window does. True while the window is minimised.
+        private bool FollowDisplayOptions(DisplayOptions display)
+        {
+            display.HasFocus = Raylib.IsWindowFocused();
+            display.Minimized = Raylib.IsWindowMinimized();
+            if (display.FullScreen != _fullScreenShown)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                _fullScreenShown = display.FullScreen;
+            }
+            if (display.ShowFrameTime != _frameTimeShown)
+            {
+                _stats.Visible = display.ShowFrameTime;
+                _frameTimeShown = display.ShowFrameTime;
+            }
+            else if (_stats.Visible != _frameTimeShown)
+            {
+                display.ShowFrameTime = _frameTimeShown = _stats.Visible;
+            }
+            if (display.VSync != _vSyncShown)
+            {
+                if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                _vSyncShown = display.VSync;
+            }
+            if (display.RenderScale is { } scale && float.IsFinite(scale)) renderer.RenderScale = Math.Clamp(scale, 0.25f, 1f);
+            return display.Minimized;
+        }
+
+        // The settings' cap when the player chose one, else the game's target frame rate (60 by default).
+        private static int FrameCap(Runtime runtime)
+        {
+            var cap = runtime.Display.FrameCap;
+            if (cap != 60) return cap;
+            return runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : 60;
         }
 
         private void HandleWindowKeys()
         {
             var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) runtime.Display.FullScreen = !runtime.Display.FullScreen;
             _physicsDebug.Update();
             // Queries are recorded only while someone looks at them.
             PhysicsDebug.RecordCasts = _physicsDebug.Visible;

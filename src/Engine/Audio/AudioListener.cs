@@ -22,4 +22,24 @@ public static class AudioListener
             if (Runtime.Current is { } rt) rt.Audio.Paused = value;
         }
     }
+
+    /// <summary>The player's music level (0–1), applied to sources marked as music.</summary>
+    public static float MusicLevel
+    {
+        get => Runtime.Current?.Audio.MusicLevel ?? 1f;
+        set
+        {
+            if (Runtime.Current is { } rt) rt.Audio.MusicLevel = value;
+        }
+    }
+
+    /// <summary>The player's effects level (0–1), applied to every other source.</summary>
+    public static float EffectsLevel
+    {
+        get => Runtime.Current?.Audio.EffectsLevel ?? 1f;
+        set
+        {
+            if (Runtime.Current is { } rt) rt.Audio.EffectsLevel = value;
+        }
+    }
 }

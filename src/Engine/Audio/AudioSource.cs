@@ -25,6 +25,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Silences the source without stopping it.</summary>
     public bool mute;
 
+    /// <summary>The source plays music: the player's music level applies to it instead of the effects level.</summary>
+    public bool music;
+
     /// <summary>Play the clip as soon as the source is enabled.</summary>
     public bool playOnAwake = true;
 

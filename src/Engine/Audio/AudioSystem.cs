@@ -34,6 +34,26 @@ public sealed class AudioSystem : IDisposable
         set => _volume = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>The player's level (0–1) for sources that play music (see <see cref="AudioSource.music"/>).</summary>
+    public float MusicLevel
+    {
+        get => _musicLevel;
+        set => _musicLevel = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>The player's level (0–1) for every other source.</summary>
+    public float EffectsLevel
+    {
+        get => _effectsLevel;
+        set => _effectsLevel = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    private float _musicLevel = 1f;
+    private float _effectsLevel = 1f;
+
+    /// <summary>The level that applies to a source.</summary>
+    public float LevelOf(AudioSource source) => source.music ? _musicLevel : _effectsLevel;
+
     /// <summary>Global pause (see <see cref="AudioListener.Paused"/>).</summary>
     public bool Paused { get; set; }
 
@@ -50,6 +70,7 @@ public sealed class AudioSystem : IDisposable
         var voice = _pool.Count > 0 ? _pool.Pop() : new AudioVoice();
         voice.Serial = _nextSerial++;
         voice.Source = source;
+        voice.System = this;
         voice.Clip = clip;
         voice.IsOneShot = oneShot;
         voice.VolumeScale = oneShot ? volumeScale : 1f;
@@ -57,7 +78,7 @@ public sealed class AudioSystem : IDisposable
         voice.StartFrame = _runtime.FrameCount;
         _voices.Add(voice);
         source.VoiceStarted();
-        Record(new AudioPlay(_runtime.FrameCount, Time.GameTime, clip, MathF.Max(0f, source.volume * voice.VolumeScale), voice.Pitch, oneShot, voice.Loop, source.mute, source, source.GameObject.Name));
+        Record(new AudioPlay(_runtime.FrameCount, Time.GameTime, clip, voice.Volume, voice.Pitch, oneShot, voice.Loop, source.mute, source, source.GameObject.Name));
         return voice;
     }
 

@@ -34,8 +34,10 @@ public sealed class AudioVoice
 
     public bool Loop => !IsOneShot && Source.loop;
 
-    /// <summary>The source's volume × the one-shot's scale, 0 when the source is muted (the listener's volume not included).</summary>
-    public float Volume => Source.mute ? 0f : MathF.Max(0f, Source.volume * VolumeScale);
+    /// <summary>The source's volume × the one-shot's scale × the player's level for its kind of sound, 0 when the source is muted (the listener's volume not included).</summary>
+    public float Volume => Source.mute ? 0f : MathF.Max(0f, Source.volume * VolumeScale * (System?.LevelOf(Source) ?? 1f));
+
+    internal AudioSystem? System { get; set; }
 
     public float Pitch => MathF.Max(0f, Source.pitch);
 

@@ -86,6 +86,9 @@ public sealed class Runtime : IDisposable
 
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>The window options the game asks for and the focus the host reports (see <see cref="Engine.Display"/>).</summary>
+    public DisplayOptions Display { get; } = new();
+
     public bool QuitRequested { get; internal set; }
 
     internal Clock Clock { get; }

@@ -62,6 +62,7 @@ public class ControllerInput : Behaviour
         map.Sliding.started += OnSlidingStarted;
         map.Jetpack.started += OnJetpackStarted;
         map.Jetpack.canceled += OnJetpackCanceled;
+        map.Pause.started += OnPauseStarted;
         // Any key or gamepad press means the pointer is no longer how the player plays.
         foreach (var action in controls) action.started += OnDeviceUsed;
         if (Exists(jumpButton)) jumpButton.onClick.AddListener(Jump);
@@ -346,6 +347,11 @@ public class ControllerInput : Behaviour
     }
 
     private void OnJumpStarted(InputAction.CallbackContext c) => Jump();
+
+    private static void OnPauseStarted(InputAction.CallbackContext c)
+    {
+        if (Exists(MenuManager.Instance)) MenuManager.Instance.TogglePause();
+    }
 
     private void OnJumpCanceled(InputAction.CallbackContext c)
     {

@@ -46,7 +46,11 @@ public class MenuManager : Behaviour
     /// <summary>Raised when the sound switch changes (audio sources of the level follow it).</summary>
     public event Action? OnSoundChanged;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        GameOptions.Current.ApplyAtStart();
+    }
 
     protected override void Start()
     {
@@ -61,6 +65,7 @@ public class MenuManager : Behaviour
 
     protected override void Update()
     {
+        PauseOnFocusLoss();
         var player = PlayerController.Instance;
         if (!Exists(player)) return;
         if (Exists(jetpackSlider))
@@ -119,6 +124,43 @@ public class MenuManager : Behaviour
         if (Exists(pauseUI)) pauseUI.SetActive(pause);
         Time.TimeScale = pause ? 0f : 1f;
         if (Exists(SoundManager.Instance)) SoundManager.Instance.PauseMusic(pause);
+    }
+
+    /// <summary>
+    /// The pause key (Escape, the gamepad's start): opens the pause screen while the level is played, and
+    /// closes it again, or the restart confirmation shown in its place. The on-screen button stays as well.
+    /// </summary>
+    public void TogglePause()
+    {
+        if (Exists(restartUI) && restartUI.blocksRaycasts)
+        {
+            HideRestartUI();
+            return;
+        }
+        if (Shown(pauseUI))
+        {
+            Pause(false);
+            return;
+        }
+        if (CanPauseNow()) Pause(true);
+    }
+
+    // Only a level being played pauses: not under the start overlay, the finish or loading screen, or a death.
+    private bool CanPauseNow()
+    {
+        if (Shown(finish) || Shown(LoadingUI) || FirstTimeGameManager.HoldsGame) return false;
+        var game = GameManager.Instance;
+        return Exists(game) && game.gameState == GameState.Playing && Time.TimeScale > 0f;
+    }
+
+    [NonSerialized] private bool hadFocus = true;
+
+    // A window that loses the keyboard pauses the level (a setting, on by default).
+    private void PauseOnFocusLoss()
+    {
+        var focus = Display.Options.HasFocus;
+        if (hadFocus && !focus && GameOptions.Current.pauseOnFocusLoss && !Shown(pauseUI) && CanPauseNow()) Pause(true);
+        hadFocus = focus;
     }
 
     [CalledByName]

@@ -25,6 +25,7 @@ public class SoundManager : Behaviour
     {
         Instance = this;
         musicAudio = GameObject.AddComponent<AudioSource>();
+        musicAudio.music = true;
         musicAudio.playOnAwake = false;
         musicAudio.loop = true;
         musicAudio.volume = 0.5f;
@@ -52,6 +53,13 @@ public class SoundManager : Behaviour
         {
             if (Live is { } m && Exists(m.soundFx)) m.soundFx.volume = value;
         }
+    }
+
+    /// <summary>The player's music and effects levels (the settings' sliders); the switches still turn each off.</summary>
+    public static void ApplyVolumes(float music, float effects)
+    {
+        AudioListener.MusicLevel = music;
+        AudioListener.EffectsLevel = effects;
     }
 
     /// <summary>Plays <paramref name="clip"/> once on the effects source, over whatever plays there.</summary>

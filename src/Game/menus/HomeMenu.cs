@@ -24,6 +24,9 @@ public class HomeMenu : Behaviour
     /// <summary>The customisation screen (one selector per outfit slot).</summary>
     public GameObject? WardrobeUI;
 
+    /// <summary>The settings screen.</summary>
+    public GameObject? SettingsUI;
+
     /// <summary>The equipped character standing in the diorama; the character screen shows its own line-up instead.</summary>
     public GameObject? homeCharacter;
 
@@ -45,6 +48,8 @@ public class HomeMenu : Behaviour
         if (Exists(CharacterUI)) CharacterUI.SetActive(false);
         if (Exists(ShopScreen)) ShopScreen.SetActive(false);
         if (Exists(WardrobeUI)) WardrobeUI.SetActive(false);
+        if (Exists(SettingsUI)) SettingsUI.SetActive(false);
+        GameOptions.Current.ApplyAtStart();
         // A pause left running in a level ends here.
         Time.TimeScale = 1f;
         if (Exists(soundImage)) soundImage.icon = GlobalValue.isSound ? soundImageOn : soundImageOff;
@@ -79,6 +84,18 @@ public class HomeMenu : Behaviour
 
     [CalledByName]
     public void ShowWardrobe(bool open) => ShowScreen(WardrobeUI, open);
+
+    [CalledByName]
+    public void ShowSettings(bool open) => ShowScreen(SettingsUI, open);
+
+    /// <summary>Leaves the game (the store is saved on the way out).</summary>
+    [CalledByName]
+    public void Quit()
+    {
+        SoundManager.Click();
+        Prefs.Save();
+        Application.Quit();
+    }
 
     // One screen at a time: a sub-screen replaces the main screen and gives it back when closed.
     private void ShowScreen(GameObject? screen, bool open)

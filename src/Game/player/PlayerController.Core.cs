@@ -163,6 +163,7 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
         HandleAnimation();
         UpdateTapTimers(dt);
         if (isGrounded) StandOnGround();
+        if (isGrounded) UseBufferedJump();
         UpdateSwingPoints();
         CheckLedges();
         CheckTopPipes();
@@ -193,6 +194,7 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
     // On the ground the jump zone is used up, the wall stick timer refills and the ground hears about it.
     private void StandOnGround()
     {
+        RememberGround();
         isInJumpZone = false;
         wallStickTimeCounter = wallStickTime;
         NotifyStandOn();

@@ -65,12 +65,16 @@ public partial class PlayerController
         var dt = Time.DeltaTime;
         var fromControls = newForce == -1f;
 
-        if (isGrounded && PlayerState is PlayerState.Ground or PlayerState.Windy)
+        var coyote = fromControls && InCoyoteTime();
+        if ((isGrounded || coyote) && PlayerState is PlayerState.Ground or PlayerState.Windy)
         {
             if (fromControls) SoundManager.PlaySfx(soundJump, soundJumpVolume);
             var h = fromControls ? maxJumpHeight : newForce;
             SlideOff();
             isGrounded = false;
+            jumpedSinceGround = true;
+            // Just off an edge the body has begun to fall: the jump starts from rest, as from the ground.
+            if (coyote) velocity.Y = 0f;
             velocity.Y += Launch(h);
             velocity.X = controller!.Velocity.X;
             controller.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f));
@@ -81,7 +85,11 @@ public partial class PlayerController
 
         if (!isGrounded && !isInJumpZone)
         {
-            if (numberAirJumpCounter >= numberOfAirJump) return;
+            if (numberAirJumpCounter >= numberOfAirJump)
+            {
+                if (fromControls) BufferJump();
+                return;
+            }
             var before = numberAirJumpCounter++;
             if (Exists(anim))
             {

@@ -1,0 +1,69 @@
+namespace Homeward.Game.Tests.gameflow;
+
+/// <summary>The settings file: a round trip, and partial or corrupt files falling back value by value.</summary>
+public sealed class GameOptionsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("homeward-options-").FullName;
+    private readonly Homeward.TestSupport.Harness _h;
+
+    public GameOptionsTests()
+    {
+        GameOptions.Forget();
+        _h = new Homeward.TestSupport.Harness([new CodeSceneSource().Add("S", _ => { })], dataDirectory: _dir);
+        _h.Load("S");
+    }
+
+    public void Dispose()
+    {
+        _h.Dispose();
+        GameOptions.Forget();
+        Directory.Delete(_dir, true);
+    }
+
+    private string File_ => Path.Combine(_dir, GameOptions.FileName);
+
+    [Fact]
+    public void Saved_options_come_back_and_are_applied_to_the_window_and_the_mix()
+    {
+        var o = GameOptions.Current;
+        o.musicVolume = 0.25f;
+        o.soundVolume = 0.5f;
+        o.renderScale = 0.75f;
+        o.frameCap = 144;
+        o.coyoteTime = true;
+        o.gameSpeed = 80;
+        o.Save();
+        GameOptions.Forget();
+        var back = GameOptions.Current;
+        Assert.Equal((0.25f, 0.5f, 0.75f, 144, true, 80), (back.musicVolume, back.soundVolume, back.renderScale, back.frameCap, back.coyoteTime, back.gameSpeed));
+        Assert.Equal(0.75f, Display.Options.RenderScale);
+        Assert.Equal(144, Display.Options.FrameCap);
+        Assert.Equal(0.8f, Display.Options.GameSpeed);
+        Assert.Equal(0.25f, AudioListener.MusicLevel);
+        Assert.Equal(0.5f, AudioListener.EffectsLevel);
+    }
+
+    [Theory]
+    [InlineData("{ \"musicVolume\": 0.3 }", 0.3f, 1f, 100, 0)]
+    [InlineData("{ \"musicVolume\": \"loud\", \"soundVolume\": 0.4, \"gameSpeed\": 55 }", 1f, 0.4f, 100, 2)]
+    [InlineData("{ \"musicVolume\": 7, \"soundVolume\": -1, \"fullScreen\": 3 }", 1f, 0f, 100, 1)]
+    [InlineData("not json at all {", 1f, 1f, 100, 1)]
+    [InlineData("[1, 2, 3]", 1f, 1f, 100, 1)]
+    public void A_partial_or_corrupt_file_falls_back_per_value_with_a_warning(string text, float music, float sound, int speed, int warnings)
+    {
+        File.WriteAllText(File_, text);
+        var o = GameOptions.Current;
+        Assert.Equal(music, o.musicVolume);
+        Assert.Equal(sound, o.soundVolume);
+        Assert.Equal(speed, o.gameSpeed);
+        Assert.Equal(warnings, _h.Log.Messages(LogLevel.Warning).Count(m => m.StartsWith("Settings:", StringComparison.Ordinal)));
+        Assert.Empty(_h.Errors);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_text_is_a_warning_not_a_crash()
+    {
+        File.WriteAllBytes(File_, [0xff, 0xfe, 0x00, 0xc3, 0x28]);
+        Assert.Equal(100, GameOptions.Current.gameSpeed);
+    }
+}
