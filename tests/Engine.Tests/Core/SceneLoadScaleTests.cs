@@ -35,10 +35,11 @@ public sealed class SceneLoadScaleTests
     public void Loading_and_unloading_a_scene_grows_linearly_with_its_root_objects()
     {
         LoadAndUnloadMs(500); // JIT
-        var small = BestOf(3, 8_000);
-        var large = BestOf(3, 64_000);
-        // Eight times the objects: about eight times the time (a little more for the collector); a search of
-        // the root list per root object made it sixty-four.
-        Assert.True(large / small < 30, $"8,000 objects {small:0} ms, 64,000 objects {large:0} ms");
+        // Big enough that the smaller load is not a few milliseconds of noise on a busy machine.
+        var small = BestOf(5, 16_000);
+        var large = BestOf(5, 64_000);
+        // Four times the objects: about four times the time (a little more for the collector); a search of
+        // the root list per root object made it sixteen.
+        Assert.True(large / small < 10, $"16,000 objects {small:0} ms, 64,000 objects {large:0} ms");
     }
 }
