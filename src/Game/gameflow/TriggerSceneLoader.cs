@@ -24,8 +24,11 @@ public class TriggerSceneLoader : Behaviour
         if (other.GameObject.TryGetComponent<PlayerController>(out var player))
         {
             player.velocity = Vector2.Zero;
+            player.input = Vector2.Zero;
             player.ignoreInputControl = true;
         }
+        // A landing clears the player's flag, so the controls themselves are switched off too.
+        if (Exists(ControllerInput.Instance)) ControllerInput.Instance.Enabled = false;
         PrefsExtensions.SetBool(SavedKeys.UnderwaterActivated, true);
         var effect = dissolveEffect;
         Tweens.DelayedCall(dissolveDelay, () =>

@@ -281,6 +281,9 @@ public class QuestTests
         Assert.Equal(1, Flag(w, "underwater_activated"));
         Assert.True(w.Player.ignoreInputControl);
         Assert.Equal(0f, w.Player.velocity.X);
+        // A landing clears the player's flag: the controls themselves are off.
+        Assert.False(ControllerInput.Instance!.Enabled);
+        Assert.Equal(0f, w.Player.input.X);
         // Slowed time does not stretch either delay.
         Time.TimeScale = 0.1f;
         try
