@@ -615,6 +615,20 @@ bat_model = [part('Barrel', [0, 0.22, 0], [0.13, 0.32, 0.13], 'Capsule', bat_woo
              part('Grip', [0, -0.3, 0], [0.07, 0.08, 0.07], 'Cylinder', grip), part('Knob', [0, -0.4, 0], [0.1, 0.03, 0.1], 'Cylinder', grip)]
 gun_model = [part('Slide', [0, 0.05, 0.06], [0.08, 0.1, 0.3], 'Box', gun_metal), part('Grip', [0, -0.08, -0.04], [0.07, 0.18, 0.1], 'Box', gun_grip, rot=[-15, 0, 0]),
              part('Muzzle', [0, 0.05, 0.22], [0.05, 0.03, 0.05], 'Cylinder', gun_metal, rot=[90, 0, 0])]
+def item(name, comp, fields, comment, children, light, sound):
+    write('prefabs/combat/%s.prefab.yaml' % name.lower().replace(' ', '_'), comment, {
+        'name': name, 'components': [{'BoxCollider': FlowMap(isTrigger=True, size=r3([0.9, 1.2, 2]))},
+                                     {comp: FlowMap(sound=sound, collectedFX=FlowMap(prefab='prefabs/combat/pickup_glint'), **fields)}],
+        'children': [node('Spin', [0, 0.55, 0], children=children, comps=[{'RotateAround': FlowMap(speed=120)}]),
+                     node('Glow', [0, 0.6, -0.6], comps=[{'Light': FlowMap(type='Point', color=light, intensity=1.1, range=3)}])]})
+brass = mat('#E8B84A', spec=0.9, smooth=0.85); tip = mat('#B87333', spec=0.8, smooth=0.8)
+item('Bullet Pickup', 'ItemBullet', {'amount': 3}, 'A clip of cartridges for the handgun: touching it adds them to the saved bullets.',
+     [part('Case %d' % i, [(i - 1) * 0.14, 0, 0], [0.09, 0.16, 0.09], 'Cylinder', brass) for i in range(3)] +
+     [part('Tip %d' % i, [(i - 1) * 0.14, 0.19, 0], [0.085, 0.08, 0.085], 'Sphere', tip) for i in range(3)], '#FFD070', 'sounds/coin')
+heart_red = mat('#FF3A5A', emission='#FF1030', k=0.8, spec=0.6, smooth=0.7)
+item('Heart Pickup', 'ItemHeart', {}, 'A heart floating above the ground: touching it gives back one heart.',
+     [part('Lobe L', [-0.1, 0.05, 0], 0.26, 'Sphere', heart_red), part('Lobe R', [0.1, 0.05, 0], 0.26, 'Sphere', heart_red),
+      part('Point', [0, -0.1, 0], [0.26, 0.26, 0.2], 'Box', heart_red, rot=[0, 0, 45])], '#FF7A8A', 'sounds/heart_pickup')
 pickup('Bat Pickup', 'ItemBat', 'The bat lying in the level, turning slowly in a glow: touching it puts it in the player\'s hand.', bat_model, '#FFD08A')
 pickup('Handgun Pickup', 'ItemHandgun', 'The handgun in the level, turning slowly in a glow: touching it puts it in the player\'s hand and shows the shoot control.',
        [dict(p, scale=r3([s * 2 for s in p['scale']])) if isinstance(p['scale'], list) else p for p in gun_model], '#A0D8FF')

@@ -88,12 +88,14 @@ public class AlienEnemyController : Behaviour
             _isChasing = false;
         }
 
+        // The line of sight runs to the player's body: a ray to the feet grazes the ground they stand on.
         var eye = Exists(_playerDetecter) ? _playerDetecter.Position : me + Vector3.UnitY;
-        var sight = target - eye;
-        var sightLength = sight.Length();
-        _playerHidden = sightLength > 1e-5f && Physics.Raycast(eye, sight / sightLength, distanceToPlayer, obstacleLayer, QueryTriggerInteraction.Ignore);
-
         var pc = PlayerController.Instance;
+        var body = Exists(pc) && Exists(pc._playerTransform) ? pc._playerTransform.Position : target;
+        var sight = body - eye;
+        var sightLength = sight.Length();
+        _playerHidden = sightLength > 1e-5f && Physics.Raycast(eye, sight / sightLength, sightLength, obstacleLayer, QueryTriggerInteraction.Ignore);
+
         var playerDead = Exists(pc) && pc.isDead;
         if (_isChasing && inView && !_playerHidden && !playerDead)
         {

@@ -1,16 +1,10 @@
 namespace Homeward.Game;
 
 /// <summary>The bat pickup: the player takes the bat into the hand (hiding the handgun).</summary>
-public class ItemBat : TriggerEvent
+public class ItemBat : Pickup
 {
-    public AudioClip? sound;
-    public GameObject? collectedFX;
-    [NonSerialized] private bool isCollected;
-
-    public override void OnContactPlayer()
+    protected override void Collect()
     {
-        if (isCollected) return;
-        isCollected = true;
         var player = PlayerController.Instance;
         var melee = Exists(player) ? player.meleeAttack : null;
         if (Exists(melee))
@@ -19,7 +13,7 @@ public class ItemBat : TriggerEvent
             melee.ShowWeapon(true);
         }
         SoundManager.PlaySfx(sound);
-        if (Exists(collectedFX)) Instantiate(collectedFX, Transform.Position, Quaternion.Identity);
+        SpawnEffect();
         var gun = Exists(player) ? player.rangeAttack : null;
         if (Exists(gun) && gun.isWeaponShowing()) gun.ShowWeapon(false);
         Destroy(GameObject);

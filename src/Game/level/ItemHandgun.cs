@@ -1,16 +1,10 @@
 namespace Homeward.Game;
 
 /// <summary>The handgun pickup: the player takes the gun into the hand (hiding the bat) and the shoot button shows.</summary>
-public class ItemHandgun : TriggerEvent
+public class ItemHandgun : Pickup
 {
-    public AudioClip? sound;
-    public GameObject? collectedFX;
-    [NonSerialized] private bool isCollected;
-
-    public override void OnContactPlayer()
+    protected override void Collect()
     {
-        if (isCollected) return;
-        isCollected = true;
         var player = PlayerController.Instance;
         var gun = Exists(player) ? player.rangeAttack : null;
         if (Exists(gun)) gun.SetWeaponAvailable(true);
@@ -18,7 +12,7 @@ public class ItemHandgun : TriggerEvent
         var controls = ControllerInput.Instance;
         if (Exists(controls) && Exists(controls.btnShoot)) controls.btnShoot.SetActive(true);
         SoundManager.PlaySfx(sound);
-        if (Exists(collectedFX)) Instantiate(collectedFX, Transform.Position, Quaternion.Identity);
+        SpawnEffect();
         var melee = Exists(player) ? player.meleeAttack : null;
         if (Exists(melee) && melee.isWeaponShowing()) melee.ShowWeapon(false);
         Destroy(GameObject);
