@@ -25,7 +25,7 @@ public class ContentSoundTests
     public void The_game_has_its_whole_sound_set_and_every_piece_of_music()
     {
         Assert.Empty(s_expectedSounds.Except(Names("sounds", "sound")));
-        Assert.Equal(["level", "menu", "skyride", "workshop"], Names("music", "music"));
+        Assert.Equal(["alien", "battle", "level", "menu", "skyride", "workshop"], Names("music", "music"));
     }
 
     [Theory]
