@@ -12,8 +12,6 @@ internal static class TestLevel
 
     public static CodeSceneSource Scenes(int levels = 3)
     {
-        // The layers are the process's; a level of its own does not depend on what an earlier test configured.
-        Homeward.Game.Tests.player.PlayerWorld.ConfigureLayers();
         var source = new CodeSceneSource().Add("HomeScene", _ => new GameObject("Home"));
         for (var i = 1; i <= levels; i++) source.Add("Level " + i, _ => Build());
         return source;
