@@ -62,6 +62,8 @@ public sealed class SavedProgressUnderKillTests : IDisposable
     public void A_termination_signal_quits_the_game_and_writes_the_store(int signal)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // A shell starts background jobs with SIGINT ignored, and a child inherits that: nothing to test then.
+        if (signal == 2 && IgnoresSigint()) return;
         using var p = Start("--replay", Replay, "--frames", "100000000");
         WaitForLine(p, "game state Finish");
         Assert.Equal(0, kill(p.Id, signal));
@@ -88,4 +90,16 @@ public sealed class SavedProgressUnderKillTests : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
+
+    // Bit 2 of the ignored-signal mask in /proc/self/status (SigIgn is hexadecimal, bit n-1 for signal n).
+    private static bool IgnoresSigint()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (!line.StartsWith("SigIgn:", StringComparison.Ordinal)) continue;
+            var mask = ulong.Parse(line.AsSpan(7).Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+            return (mask & 0x2) != 0;
+        }
+        return false;
+    }
 }
