@@ -67,7 +67,13 @@ public static class PhysicsBench
         foreach (var p in Tracked.Props) sleepingAtStart += p.IsSleeping ? 1 : 0;
         var (entersBefore, exitsBefore) = TriggerCounts();
         var stats = new FrameStats();
-        for (var i = 0; i < frames; i++) stats.Measure(() => runtime.Step(Dt));
+        var characterMs = new List<double>(frames);
+        for (var i = 0; i < frames; i++)
+        {
+            Character.Ticks = 0;
+            stats.Measure(() => runtime.Step(Dt));
+            characterMs.Add(Character.Ticks * 1000.0 / Stopwatch.Frequency);
+        }
 
         if (!report)
         {
@@ -75,6 +81,8 @@ public static class PhysicsBench
             return stats;
         }
 
+        characterMs.Sort();
+        FrameStats.Print("physics-characters-ms", characterMs[characterMs.Count / 2], "ms");
         var chars = Tracked.Characters;
         FrameStats.Print("physics-ray-us", PerQuery(chars, static p => Physics.Raycast(p, Vector3.UnitX, 10f)), "us");
         FrameStats.Print("physics-spherecast-us", PerQuery(chars, static p => Physics.SphereCast(p, 0.45f, -Vector3.UnitY, out _, 2f)), "us");
@@ -239,6 +247,9 @@ public static class PhysicsBench
 
         // What the characters did, summed, as the peer counts it (over warm-up and measured frames).
         public static int Frames;
+
+        // Time spent in the characters' own work this frame (moves and queries), the rest being the step.
+        public static long Ticks;
         public static int OnFloor;
         public static int Ray10Hits;
         public static int Turns;
@@ -250,6 +261,13 @@ public static class PhysicsBench
         public CharacterController Controller => _controller ??= GetComponent<CharacterController>()!;
 
         protected override void FixedUpdate()
+        {
+            var start = Stopwatch.GetTimestamp();
+            Walk();
+            Ticks += Stopwatch.GetTimestamp() - start;
+        }
+
+        private void Walk()
         {
             var dt = Time.DeltaTime;
             _velocity.Y += -35f * dt;

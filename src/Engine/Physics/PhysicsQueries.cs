@@ -11,6 +11,9 @@ namespace Homeward.Engine;
 /// </summary>
 internal sealed class PhysicsQueries
 {
+    /// <summary>Sphere and capsule casts up to this long gather their candidates with one box query; longer ones walk the tree.</summary>
+    private const float NearbyCastReach = 16f;
+
     private readonly PhysicsSystem _owner;
     private readonly QueryFilter _filter = new();
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
@@ -182,6 +185,9 @@ internal sealed class PhysicsQueries
                     };
                 }
                 return found;
+            case PhysicsSystem.CastKind.Sphere or PhysicsSystem.CastKind.Capsule when cast.Distance <= NearbyCastReach:
+                found = SweepNearby(cast, all, out proxy, out normal, out lambda);
+                break;
             case PhysicsSystem.CastKind.Sphere:
                 BeginClosedForm(all);
                 found = tree.SweepCastSphere(cast.Radius, in origin, in dir, maxLambda, _closedFormPre, post, out proxy, out pointA, out pointB, out normal, out lambda);
@@ -215,6 +221,49 @@ internal sealed class PhysicsQueries
             };
         }
         return found;
+    }
+
+    /// <summary>
+    /// A short sphere or capsule cast: the candidates from one box query, each answered in closed form where it
+    /// has one (the general sweep otherwise); normals in the tree's sign.
+    /// </summary>
+    private bool SweepNearby(in PhysicsSystem.Cast cast, bool all, out IDynamicTreeProxy? nearest, out JVector normal, out float lambda)
+    {
+        var halfLength = cast.Kind == PhysicsSystem.CastKind.Capsule ? cast.HalfLength : 0f;
+        var axis = Vector3.Abs(Vector3.Transform(Vector3.UnitY, cast.Orientation) * halfLength);
+        var end = cast.Origin + cast.Direction * cast.Distance;
+        var reach = axis + new Vector3(cast.Radius + 1e-3f);
+        var box = new JBoundingBox(Vector3.Min(cast.Origin, end) - reach, Vector3.Max(cast.Origin, end) + reach);
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        _owner.World.DynamicTree.Query(ref sink, in box);
+        nearest = null;
+        lambda = float.PositiveInfinity;
+        var best = Vector3.Zero;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var proxy = _candidates[i];
+            if (!_filter.Accept(proxy)) continue;
+            var result = ShapeContact.Sweep((RigidBodyShape)proxy, cast.Radius, halfLength, cast.Orientation, cast.Origin, cast.Direction, cast.Distance,
+                out var distance, out var n, out _);
+            if (result == ContactResult.Overlap && all)
+            {
+                AddHit(new RaycastHit { Point = cast.Origin, Normal = -cast.Direction, Distance = 0f, Collider = ((IOwnedShape)proxy).Owner });
+            }
+            else if (result == ContactResult.Hit && all)
+            {
+                AddHit(new RaycastHit { Point = ContactPoint(cast, distance, n), Normal = n, Distance = distance, Collider = ((IOwnedShape)proxy).Owner });
+            }
+            else if (result == ContactResult.Hit && distance < lambda)
+            {
+                lambda = distance;
+                best = n;
+                nearest = proxy;
+            }
+        }
+        _candidates.Clear();
+        normal = -best;
+        return nearest is not null;
     }
 
     private void BeginClosedForm(bool all)
