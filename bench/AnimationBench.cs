@@ -10,17 +10,17 @@ public static class AnimationBench
 {
     public static void Run(string[] args)
     {
-        _ = args;
+        var scale = BenchOptions.Parse(args).Scale;
         var controller = ExampleRig.CreateController();
         var scenes = new CodeSceneSource().Add("Bench", _ =>
         {
-            for (var i = 0; i < 200; i++)
+            for (var i = 0; i < 200 * scale; i++)
             {
                 var rig = ExampleRig.Build("Hero" + i, controller);
                 rig.Transform.Position = new Vector3(i % 20 * 2f, i / 20 * 3f, 0f);
                 rig.AddComponent<Driver>().phase = i;
             }
-            for (var i = 0; i < 1_000; i++)
+            for (var i = 0; i < 1_000 * scale; i++)
             {
                 var go = new GameObject("Tweened" + i);
                 go.AddComponent<TweenSource>().repeat = i % 10 == 0;
@@ -34,6 +34,7 @@ public static class AnimationBench
         for (var i = 0; i < 600 || warm.Elapsed.TotalSeconds < 2.0; i++) harness.Runtime.Step(Harness.FrameSeconds);
         var stats = new FrameStats();
         for (var i = 0; i < 2_000; i++) stats.Measure(() => harness.Runtime.Step(Harness.FrameSeconds));
+        FrameStats.Print("animation-scale", scale, "x");
         FrameStats.Print("animation-frame-ms", stats.Median, "ms");
         FrameStats.Print("animation-frame-ms-p95", stats.P95, "ms");
         FrameStats.Print("animation-worst-frame-ms", stats.Worst, "ms");

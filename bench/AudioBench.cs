@@ -15,7 +15,7 @@ public static class AudioBench
 {
     public static void Run(string[] args)
     {
-        _ = args;
+        var scale = BenchOptions.Parse(args).Scale;
         var content = FindContent();
         var sounds = Directory.GetFiles(Path.Combine(content, "sounds"), "*.sound.yaml");
         var music = Directory.GetFiles(Path.Combine(content, "music"), "*.music.yaml");
@@ -35,7 +35,7 @@ public static class AudioBench
         var loop = AudioClip.Create("loop", new float[44100]);
         var scenes = new CodeSceneSource().Add("Audio", _ =>
         {
-            for (var i = 0; i < 48; i++)
+            for (var i = 0; i < 48 * scale; i++)
             {
                 var s = new GameObject("S" + i).AddComponent<AudioSource>();
                 s.clip = loop;
@@ -44,13 +44,17 @@ public static class AudioBench
             }
         });
         using var h = new Harness(scenes).Load("Audio");
+        // Steady state: the play record has filled up and keeps only the latest plays.
+        while (h.Runtime.Audio.Plays.Count < AudioSystem.MaxRecordedPlays) h.RunFrames(1);
         h.RunFrames(300);
         var stats = new FrameStats();
         for (var i = 0; i < 3000; i++) stats.Measure(() => h.Runtime.Step(Harness.FrameSeconds));
+        FrameStats.Print("audio-scale", scale, "x");
         FrameStats.Print("audio-frame-ms", stats.Median, "ms");
         FrameStats.Print("audio-frame-ms-p95", stats.P95, "ms");
         FrameStats.Print("audio-voices", h.Runtime.Audio.Voices.Count, "count");
         FrameStats.Print("audio-alloc-bytes-per-frame", stats.AllocatedPerFrame, "B");
+        FrameStats.Print("audio-plays-recorded", h.Runtime.Audio.Plays.Count, "count");
     }
 
     private static double Best(Action work)

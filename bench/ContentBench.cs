@@ -12,11 +12,11 @@ public static class ContentBench
 {
     public static void Run(string[] args)
     {
-        _ = args;
+        var scale = BenchOptions.Parse(args).Scale;
         var root = Path.Combine(Path.GetTempPath(), "homeward-bench-" + Guid.NewGuid().ToString("N"), "content");
         try
         {
-            Write(root);
+            Write(root, 1000 * scale);
             var sw = Stopwatch.StartNew();
             var library = new ContentLibrary(root, [typeof(ContentBench).Assembly]);
             FrameStats.Print("content-open-ms", sw.Elapsed.TotalMilliseconds, "ms");
@@ -26,6 +26,7 @@ public static class ContentBench
             if (errors.Count > 0) throw new InvalidOperationException(errors[0].Message);
             var stats = new FrameStats();
             for (var i = 0; i < 20; i++) stats.Measure(() => library.CheckScene("Big"));
+            FrameStats.Print("content-scale", scale, "x");
             FrameStats.Print("content-scene-load-ms", stats.Median, "ms");
             FrameStats.Print("content-scene-load-alloc-bytes", stats.AllocatedPerFrame, "B");
         }
@@ -35,7 +36,7 @@ public static class ContentBench
         }
     }
 
-    private static void Write(string root)
+    private static void Write(string root, int count)
     {
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         Directory.CreateDirectory(Path.Combine(root, "prefabs"));
@@ -55,13 +56,13 @@ public static class ContentBench
                       - BenchProp: { anchor: . }
             """);
         var scene = new StringBuilder("objects:\n");
-        for (var i = 0; i < 1000; i++)
+        for (var i = 0; i < count; i++)
         {
             scene.Append(CultureInfo.InvariantCulture, $"  - prefab: prefabs/crate\n    name: Crate {i}\n    position: [{i}, 0, 0]\n    set:\n      BenchProp: {{ speed: {i % 7} }}\n");
         }
-        for (var i = 0; i < 1000; i++)
+        for (var i = 0; i < count; i++)
         {
-            scene.Append(CultureInfo.InvariantCulture, $"  - name: Thing {i}\n    id: t{i}\n    position: [{i}, 2, 0]\n    components:\n      - BenchProp: {{ speed: 1.5, anchor: Crate {i} }}\n      - BenchProp: {{ other: $t{(i + 1) % 1000} }}\n");
+            scene.Append(CultureInfo.InvariantCulture, $"  - name: Thing {i}\n    id: t{i}\n    position: [{i}, 2, 0]\n    components:\n      - BenchProp: {{ speed: 1.5, anchor: Crate {i} }}\n      - BenchProp: {{ other: $t{(i + 1) % count} }}\n");
         }
         File.WriteAllText(Path.Combine(root, "scenes", "Big.scene.yaml"), scene.ToString());
     }

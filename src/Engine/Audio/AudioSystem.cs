@@ -8,20 +8,20 @@ namespace Homeward.Engine;
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
-    /// <summary>The play record keeps at most this many entries; older ones are dropped in halves.</summary>
+    /// <summary>The play record keeps at most this many entries: the most recent ones.</summary>
     public const int MaxRecordedPlays = 20000;
 
     private readonly Runtime _runtime;
     private readonly List<AudioVoice> _voices = new(32);
     private readonly Stack<AudioVoice> _pool = new();
-    private readonly List<AudioPlay> _plays = new(256);
+    private readonly PlayRecord _plays = new(MaxRecordedPlays);
     private readonly HashSet<AudioClip> _reportedFailures = new(ReferenceEqualityComparer.Instance);
     private long _nextSerial = 1;
     private float _volume = 1f;
 
     internal AudioSystem(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>Every play so far, oldest first.</summary>
+    /// <summary>The plays so far (the most recent <see cref="MaxRecordedPlays"/>), oldest first.</summary>
     public IReadOnlyList<AudioPlay> Plays => _plays;
 
     /// <summary>The voices sounding (or paused) now.</summary>
@@ -125,11 +125,7 @@ public sealed class AudioSystem : IDisposable
         _pool.Push(v);
     }
 
-    private void Record(AudioPlay play)
-    {
-        if (_plays.Count >= MaxRecordedPlays) _plays.RemoveRange(0, MaxRecordedPlays / 2);
-        _plays.Add(play);
-    }
+    private void Record(in AudioPlay play) => _plays.Add(play);
 
     public void Dispose()
     {
