@@ -5,13 +5,28 @@ namespace Homeward.Desktop.Window;
 /// <summary>Frame durations of a run and the figures --report prints at exit.</summary>
 internal sealed class FrameReport
 {
+    /// <summary>The first seconds of a run, where the JIT's stalls show.</summary>
+    private const double EarlyMs = 10_000;
+
     private readonly List<double> _frameMs = new(4096);
+    private double _elapsedMs;
 
     public double StartupMs { get; set; }
 
+    /// <summary>Worst frame within the first ten seconds of frames.</summary>
+    public double EarlyWorstMs { get; private set; }
+
+    /// <summary>Process CPU time (all threads, llvmpipe's included) per reported frame.</summary>
+    public double CpuMsPerFrame { get; set; }
+
     public int Count => _frameMs.Count;
 
-    public void Add(double ms) => _frameMs.Add(ms);
+    public void Add(double ms)
+    {
+        _frameMs.Add(ms);
+        if (_elapsedMs < EarlyMs) EarlyWorstMs = Math.Max(EarlyWorstMs, ms);
+        _elapsedMs += ms;
+    }
 
     public string Format()
     {
@@ -21,6 +36,8 @@ internal sealed class FrameReport
             frame-ms-median: {Percentile(sorted, 0.5):0.00}
             frame-ms-p95: {Percentile(sorted, 0.95):0.00}
             frame-ms-worst: {(sorted.Length > 0 ? sorted[^1] : 0):0.00}
+            frame-ms-worst-first-10s: {EarlyWorstMs:0.00}
+            cpu-ms-per-frame: {CpuMsPerFrame:0.00}
             startup-ms: {StartupMs:0}
             """);
     }

@@ -123,6 +123,7 @@ public static class WindowHost
             var last = clock.Elapsed.TotalSeconds;
             var frames = 0;
             var exitCode = 0;
+            var cpuAtFirstFrame = TimeSpan.Zero;
             while (!Raylib.WindowShouldClose() && !host.QuitRequested && !runtime.QuitRequested && !signals.Requested)
             {
                 var now = clock.Elapsed.TotalSeconds;
@@ -167,13 +168,18 @@ public static class WindowHost
                 _stats.Draw(renderer.DrawCount, RenderWorld.Lights.Count, renderer.RenderScale, width, height);
                 if (lastFrame && options.Screenshot is { } path && !Screenshot.Save(path)) exitCode = 1;
                 Raylib.EndDrawing();
-                if (frames == 1) Report.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                if (frames == 1)
+                {
+                    Report.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    cpuAtFirstFrame = Process.GetCurrentProcess().TotalProcessorTime;
+                }
 
                 if (error is null) runtime.EndFrame();
                 foreach (var layer in layers) layer.AfterFrame(runtime);
                 if (lastFrame) break;
                 if (!options.Uncapped && FrameCap(runtime) is > 0 and var cap) pacer.Wait(cap);
             }
+            if (frames > 1) Report.CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtFirstFrame).TotalMilliseconds / (frames - 1);
             return exitCode;
         }
 

@@ -17,9 +17,21 @@ public class FrameReportTests
     [Fact]
     public void The_report_prints_one_figure_per_line()
     {
-        var report = new FrameReport { StartupMs = 512.4 };
+        var report = new FrameReport { StartupMs = 512.4, CpuMsPerFrame = 21.25 };
         foreach (var ms in new[] { 10.0, 12.0, 30.0 }) report.Add(ms);
-        Assert.Equal(["frame-ms-median: 12.00", "frame-ms-p95: 30.00", "frame-ms-worst: 30.00", "startup-ms: 512"], report.Format().Split('\n'));
+        Assert.Equal(["frame-ms-median: 12.00", "frame-ms-p95: 30.00", "frame-ms-worst: 30.00", "frame-ms-worst-first-10s: 30.00",
+            "cpu-ms-per-frame: 21.25", "startup-ms: 512"], report.Format().Split('\n'));
+    }
+
+    [Fact]
+    public void The_early_worst_frame_only_looks_at_the_first_ten_seconds()
+    {
+        var report = new FrameReport();
+        report.Add(25.0);
+        report.Add(9_990.0);
+        report.Add(12.0);
+        report.Add(40_000.0);
+        Assert.Equal(9_990.0, report.EarlyWorstMs);
     }
 
     [Fact]
