@@ -18,16 +18,12 @@ internal sealed class WorldRenderer : IDisposable
     /// </summary>
     public const float DefaultRenderScale = 0.6f;
 
-    private static readonly Homeward.Engine.Material s_defaultMaterial = new(new Engine.Color(0.8f, 0.8f, 0.8f));
     private readonly LitShader _lit = new();
     private readonly GpuMeshes _meshes = new();
     private readonly Textures _textures = new();
     private readonly EffectsPass _effects;
     private readonly PostPass _post = new();
-    private readonly List<(MeshRenderer Renderer, float Distance)> _opaque = [];
-    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
-    private readonly Comparison<(MeshRenderer Renderer, float Distance)> _nearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
-    private readonly Comparison<(MeshRenderer Renderer, float Distance)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly DrawList _drawList = new();
     private RenderTexture2D _scene;
     private Vector3 _eye;
     private bool _ortho;
@@ -84,7 +80,11 @@ internal sealed class WorldRenderer : IDisposable
         _lit.BeginFrame(eye, settings, camera ? camera!.backgroundColor : new Engine.Color(0.5f, 0.5f, 0.5f));
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(WorldSpace.CullFront);
-        DrawMeshes(eye);
+        var near = camera ? camera!.nearClipPlane : 0.3f;
+        var far = camera ? camera!.farClipPlane : 1000f;
+        var view = new ViewFrustum(eye, forward, up, right, ortho, camera ? camera!.fieldOfView : 50f,
+            ortho ? camera!.orthographicSize : 0f, (float)sw / sh, near, far);
+        DrawMeshes(view, eye);
         Rlgl.SetCullFace(WorldSpace.CullBack);
         _effects.Draw(eye, right, up);
         Raylib.EndMode3D();
@@ -120,31 +120,18 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void DrawMeshes(Vector3 eye)
+    private void DrawMeshes(in ViewFrustum view, Vector3 eye)
     {
-        var renderers = RenderWorld.MeshRenderers;
-        _opaque.Clear();
-        _transparent.Clear();
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            var material = r.sharedMaterial ? r.sharedMaterial! : s_defaultMaterial;
-            var d = Vector3.DistanceSquared(r.Transform.Position, eye);
-            if (material.IsTransparent) _transparent.Add((r, d));
-            else _opaque.Add((r, d));
-        }
-        // Near to far: llvmpipe skips shading hidden pixels, and the lit shader is the frame's main cost.
-        _opaque.Sort(_nearFirst);
+        _drawList.Collect(RenderWorld.MeshRenderers, view, eye);
         var drawn = 0;
-        foreach (var (r, _) in _opaque)
+        foreach (var (r, _) in _drawList.Opaque)
         {
-            if (DrawOne(r, r.sharedMaterial ? r.sharedMaterial! : s_defaultMaterial)) drawn++;
+            if (DrawOne(r, r.sharedMaterial ? r.sharedMaterial! : DrawList.DefaultMaterial)) drawn++;
         }
-        if (_transparent.Count > 0)
+        if (_drawList.Transparent.Count > 0)
         {
-            _transparent.Sort(_farFirst);
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in _transparent)
+            foreach (var (r, _) in _drawList.Transparent)
             {
                 if (DrawOne(r, r.sharedMaterial!)) drawn++;
             }
@@ -161,8 +148,7 @@ internal sealed class WorldRenderer : IDisposable
         if (r.primitive is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder)
         {
             // The round primitives have radius 0.5: the largest axis scale bounds the radius on screen.
-            var scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+            var scale = MeshBounds.MaxScale(world);
             var distance = _ortho ? 1f : MathF.Max(0.01f, Vector3.Distance(world.Translation, _eye) - scale);
             if (PrimitiveLods.For(r.primitive, 0.5f * scale * _pixelsPerUnit / distance) is { } coarse) mesh = coarse;
         }
@@ -186,8 +172,7 @@ internal sealed class WorldRenderer : IDisposable
             _ => float.PositiveInfinity,
         };
         if (float.IsPositiveInfinity(local)) return local;
-        var scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        var scale = MeshBounds.MaxScale(world);
         return local * scale * 1.01f;
     }
 
