@@ -7,13 +7,13 @@ namespace Homeward.Desktop.Ui;
 /// TrueType fonts rasterised at the exact pixel size each text needs (one atlas per family, style and
 /// size), so text stays crisp at any window size. Fonts are found at run time — a path, or a family
 /// name looked up in the system font folders (DejaVu by default); when nothing is found, Raylib's
-/// built-in font is used and a warning says so once. Atlases not used for a while are let go when
-/// the cache grows (window resizes make new sizes).
+/// built-in font is used and a warning says so once. Past a few dozen atlases the least recently
+/// used are let go (window resizes make new sizes).
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
     public const string DefaultFamily = "DejaVuSans";
-    private const int MaxFonts = 48;
+    public const int MaxFonts = 24;
     private static readonly string[] s_searchRoots = ["/usr/share/fonts/truetype/dejavu", "/usr/share/fonts", "/usr/local/share/fonts"];
     private static readonly int[] s_codepoints = BuildCodepoints();
     private readonly Dictionary<(string Family, FontStyle Style, int Size), Entry> _fonts = [];
@@ -31,6 +31,14 @@ internal sealed class UiFonts : IDisposable
         public int LastUsed;
     }
 
+    /// <summary>
+    /// Keeps at most <see cref="MaxFonts"/> atlases: past that, the least recently used ones go (never one used
+    /// this frame). A window being resized asks for new sizes every frame, and each atlas with its glyph images
+    /// is megabytes: unbounded, 150 resizes took the game from 230 MB to over 1 GB.
+    /// </summary>
+    /// <summary>Atlases loaded now.</summary>
+    public int LoadedCount => _fonts.Count;
+
     public void NextFrame()
     {
         _frame++;
@@ -38,12 +46,15 @@ internal sealed class UiFonts : IDisposable
         _evict.Clear();
         foreach (var (key, e) in _fonts)
         {
-            if (_frame - e.LastUsed > 120) _evict.Add(key);
+            if (e.LastUsed < _frame - 1) _evict.Add(key);
         }
-        foreach (var key in _evict)
+        _evict.Sort((a, b) => _fonts[a].LastUsed.CompareTo(_fonts[b].LastUsed));
+        var excess = _fonts.Count - MaxFonts;
+        for (var i = 0; i < _evict.Count && i < excess; i++)
         {
-            if (_fonts.Remove(key, out var e) && e.Owned) Raylib.UnloadFont(e.Font);
+            if (_fonts.Remove(_evict[i], out var e) && e.Owned) Raylib.UnloadFont(e.Font);
         }
+        NativeMemory.Trim();
     }
 
     /// <summary>The font of a family (empty: default) and style rasterised at <paramref name="pixelSize"/>.</summary>
