@@ -40,6 +40,8 @@ public sealed class SceneLoadScaleTests
         var large = BestOf(5, 64_000);
         // Four times the objects: about four times the time (a little more for the collector); a search of
         // the root list per root object made it sixteen.
-        Assert.True(large / small < 10, $"16,000 objects {small:0} ms, 64,000 objects {large:0} ms");
+        // A load of a few milliseconds is mostly noise, so a large load under a second passes whatever the ratio
+        // (the search made 64,000 objects take 9 s).
+        Assert.True(large / small < 10 || large < 1000, $"16,000 objects {small:0} ms, 64,000 objects {large:0} ms");
     }
 }
