@@ -68,7 +68,7 @@ def dress_on(spans, rng_seed):
             x += random.uniform(2.4, 4.6)
     return deco
 
-def finish_scene(name, header, objs, deco, extra_static, spans_bodies, back, music):
+def finish_scene(name, header, objs, deco, extra_static, spans_bodies, back, music, tool='platform_levels.py'):
     # Grass lips, fringes and strata of the ground bodies go into the baked dressing too.
     detail = []
     for o in spans_bodies:
@@ -80,7 +80,6 @@ def finish_scene(name, header, objs, deco, extra_static, spans_bodies, back, mus
         o['children'] = keep
     slug = name.lower().replace(' ', '-')
     for f in glob.glob(ROOT + f'content/meshes/{slug}/*.mesh.yaml'): os.remove(f)
-    tool = 'platform_levels.py'
     baked = [bake.bake({'name': 'Decorations', 'children': deco + extra_static + detail}, f'meshes/{slug}/decor', f'{name} dressing', tool)]
     for b in back:
         baked.append(bake.bake(b, f'meshes/{slug}/' + b['name'].lower().replace(' ', '-'), f'{name} backdrop layer "{b["name"]}"', tool))

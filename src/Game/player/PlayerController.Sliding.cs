@@ -40,7 +40,7 @@ public partial class PlayerController
     private void ExitSliding()
     {
         isSliding = false;
-        SetStandingSize();
+        SizeCapsule();
     }
 
     // Start-up: the standing size is taken once, and the slope's looping sound made once, silent.
@@ -107,11 +107,11 @@ public partial class PlayerController
         playerCheckSlopeAngle.PoseRootBone();
     }
 
-    // Every animation refresh: small on a narrow bridge and under a sneaking zone's low wall (so a slide
-    // that ends under one stays crouched), standing elsewhere unless sliding.
+    // Every animation refresh: small on a narrow bridge while grounded and in a sneaking zone (something is
+    // overhead there, so a slide that ends under a low wall stays crouched), standing elsewhere unless sliding.
     private void SizeCapsule()
     {
-        if ((IsOnNarrowBridge || IsInSneakingZone) && isGrounded) SetSlidingSize();
+        if ((IsOnNarrowBridge && isGrounded) || IsInSneakingZone) SetSlidingSize();
         else if (!isSliding) SetStandingSize();
     }
 
