@@ -120,7 +120,10 @@ public partial class PlayerController
         var c = controller;
         if (!Exists(c) || c.height == slidingCapsultHeight) return;
         c.height = slidingCapsultHeight;
-        c.center = new Vector3(c.center.X, slidingCapsultHeight / 2f, c.center.Z);
+        // The feet stay where the standing capsule has them (a capsule whose bottom is at the body's origin
+        // would stand higher than the ground check's tolerance and flicker between the two sizes).
+        var feet = standingSizeTaken ? originalCharCenterY - originalCharHeight / 2f : 0f;
+        c.center = new Vector3(c.center.X, feet + slidingCapsultHeight / 2f, c.center.Z);
     }
 
     private void SetStandingSize()

@@ -61,7 +61,8 @@ public partial class PlayerController
             else
             {
                 var floatY = Mathf.MoveTowards(y, water.SurfaceY + water.offsetPlayerWithSurfaceSwimming, 2f * dt);
-                SetPosition(new Vector2(Transform.Position.X, floatY));
+                // Placed directly: switching the capsule off and on would rebuild its body every frame of the float.
+                Transform.Position = new Vector3(Transform.Position.X, floatY, 0f);
                 velocity.Y = 0f;
             }
             if (input.Y == -1f) Dive("swimming 3");
