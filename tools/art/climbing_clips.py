@@ -106,6 +106,7 @@ def main():
          header='Climbing a ladder hand over hand; each grip plays a rung sound.')
     idle = limbs(2.0, ((-140, 0, -10), (-138, 0, -10)), ((-50, 0, 0), (-48, 0, 0)), (80, 0, 0), (78, 0, 0), (-40, 0, 0))
     idle['spine'] = {'rot': [(0, (5, 0, 0))]}
+    idle['hips'] = {'pos': cycle(2.0, (0, 1.0, 0), (0, 1.01, 0))}
     clip('ladder_idle', 2.0, True, idle, header='Holding still on a ladder.')
     # Dropping from the floor onto the ladder below: crouch, turn, hands down to the rails.
     clip('drop_to_ladder', 1.0, False, {

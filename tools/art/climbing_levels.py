@@ -10,14 +10,15 @@ from platform_levels import inst, deadzone, depths, coins, checkpoint, head, dre
 LAYER = {'Ladder': 'Ladder', 'TopPipe': 'TopPipe', 'Rope': 'Rope', 'RopePoint': 'RopePoint', 'Sneak': 'SneakingWall', 'Bridge': 'SmallBridge', 'Water': 'Water'}
 
 
-def ladder(name, x, y0, y1, face=-1):
-    """A wooden ladder: its collider on the ladder layer (x is the collider's centre), rails and rungs."""
+def ladder(name, x, y0, y1, shift=0.0):
+    """A wooden ladder: its collider on the ladder layer (x is the collider's centre); the ladder itself faces the
+    camera just behind the climber (rails either side, rungs across), `shift` along x from the collider."""
     h = y1 - y0
-    rungs = [part('Rung', [0, -h / 2 + 0.3 + i * 0.45, -0.05], [0.12, 0.08, 0.9], 'Box', M + 'wood_light') for i in range(int((h - 0.4) / 0.45) + 1)]
+    rungs = [part('Rung', [shift, -h / 2 + 0.3 + i * 0.45, 0.35], [0.7, 0.08, 0.1], 'Box', M + 'wood_light') for i in range(int((h - 0.4) / 0.45) + 1)]
     return {'name': name, 'layer': LAYER['Ladder'], 'position': [x, round((y0 + y1) / 2, 3), 0],
             'components': [{'BoxCollider': {'size': [0.2, round(h, 3), 1.2]}}],
-            'children': [part('Rail', [0, 0, -0.45], [0.14, h, 0.12], 'Box', M + 'wood'),
-                         part('Rail', [0, 0, 0.45], [0.14, h, 0.12], 'Box', M + 'wood')] + rungs}
+            'children': [part('Rail', [shift - 0.36, 0, 0.35], [0.12, h, 0.14], 'Box', M + 'wood'),
+                         part('Rail', [shift + 0.36, 0, 0.35], [0.12, h, 0.14], 'Box', M + 'wood')] + rungs}
 
 
 def pipe(name, x0, x1, bottom):
@@ -89,7 +90,7 @@ def level2():
                           [part('Post', [-6 + i * 2, -0.6, 0.2], [0.14, 1.2, 0.14], 'Box', M + 'wood') for i in range(7)] +
                           [part('Rope', [0, 0.7, 0.35], [12, 0.05, 0.05], 'Box', M + 'rope', shadows=False)]}
     objs += [
-        ladder('Cliff Ladder', 17.8, 3.2, 9),
+        ladder('Cliff Ladder', 17.8, 3.2, 9, shift=-0.3),
         ladder('Drop Ladder', 26.6, 2, 11),
         pipe('Overhead Pipe', 33, 46.8, 6.8),
         deadzone('Pipe Pit', 34, 46, -4),

@@ -93,6 +93,14 @@ public class PlayerCheckLadderZone : Behaviour
         var o = rootBoneRotateOffset;
         var add = facingRight ? o : new Vector3(180f - o.X, -o.Y, -o.Z);
         bone.LocalEulerAngles = new Vector3(Rotations.NormalizeAngle(e.X + add.X), Rotations.NormalizeAngle(e.Y + add.Y), Rotations.NormalizeAngle(e.Z + add.Z));
-        bone.LocalPosition += rootBonePositionOffset;
+        // A clip that does not key the bone's position leaves last frame's offset in place: add it once only.
+        var local = bone.LocalPosition;
+        var rest = local == posedPosition ? restPosition : local;
+        restPosition = rest;
+        posedPosition = rest + rootBonePositionOffset;
+        bone.LocalPosition = posedPosition;
     }
+
+    [NonSerialized] private Vector3 restPosition;
+    [NonSerialized] private Vector3 posedPosition = new(float.NaN, 0f, 0f);
 }
