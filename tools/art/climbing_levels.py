@@ -41,6 +41,13 @@ def volume(name, layer, center, size):
             'components': [{'BoxCollider': {'isTrigger': True, 'size': [round(v, 3) for v in size]}}]}
 
 
+def follow_low(objs, below):
+    """Lets the camera follow the player down to `below` (the levels go beneath the start's ground)."""
+    for o in objs:
+        for c in o.get('components', []):
+            if isinstance(c, dict) and 'CameraFollow' in c: c['CameraFollow']['limitCameraBelow'] = below
+
+
 def sign(x, y, mark):
     return group('Sign', [x, y, 0.9], [part('Post', [0, 0.6, 0], [0.12, 0.6, 0.12], 'Box', M + 'wood'),
                                       part('Board', [0, 1.3, 0], [1.3, 0.55, 0.08], 'Box', M + 'wood_light'),
@@ -61,6 +68,7 @@ def level2():
     objs = head('#F0D6B4', {'skyTopColor': '#3E7FD0', 'skyHorizonColor': '#FADFC0', 'skyBottomColor': '#EFC9A0', 'ambientSkyColor': '#C2D0EA',
                             'ambientGroundColor': '#7A6650', 'ambientIntensity': 0.72, 'fog': True, 'fogColor': '#F0D8BA', 'fogStart': 30, 'fogEnd': 230},
                 [40, 30, 0], (1.05, '#FFE2B4'))
+    follow_low(objs, -9)
     bodies = [
         ground('Edge Wall', -21, -18, 24, -10, body_mat=M + 'cliff', strata=cliff),
         ground('Ground Start', -18, 6, 0, -10, strata=dirt),
@@ -129,6 +137,8 @@ def level3():
     objs = head('#CFE4EE', {'skyTopColor': '#2E74C0', 'skyHorizonColor': '#D8EEF6', 'skyBottomColor': '#B6D8E8', 'ambientSkyColor': '#BFD8F0',
                             'ambientGroundColor': '#5E6A5A', 'ambientIntensity': 0.75, 'fog': True, 'fogColor': '#D0E6F0', 'fogStart': 35, 'fogEnd': 240},
                 [44, 26, 0], (1.0, '#FFF0D4'))
+    # The camera follows the diver down into the pool.
+    follow_low(objs, -12)
     bodies = [
         ground('Edge Wall', -21, -18, 24, -10, body_mat=M + 'cliff', strata=cliff),
         ground('Ground Start', -18, 8, 0, -10, strata=dirt),
