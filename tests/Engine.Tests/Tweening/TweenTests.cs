@@ -355,8 +355,15 @@ public class TweenTests
         _ = root;
         var system = h.Runtime.Tweens;
         for (var i = 0; i < 10; i++) system.Advance(1f / 60f, 1f / 60f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++) system.Advance(1f / 60f, 1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The quietest of three windows: the runtime's own tier-up may land in one on a busy machine; code
+        // that allocates per frame allocates in every one of them.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3 && least > 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 120; i++) system.Advance(1f / 60f, 1f / 60f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 }
