@@ -559,7 +559,8 @@ hit box: one heart).''', {
             checkLocalOffset=r3([0, 1.6, 0]), checkRadius=0.75, layerAsTarget=mask('Player'), soundAttack='sounds/snap', soundEat='sounds/chomp',
             activeAttackAnimAtPercent=0.8)}],
     'children': [bone('stem', [0, 0, 0], [
-        part('Stalk', [0, 0.55, 0], [0.14, 0.55, 0.14], 'Cylinder', stem),
+        # The stalk reaches well below the pot's rim, so the risen flower still grows out of its pot.
+        part('Stalk', [0, -0.1, 0], [0.14, 1.2, 0.14], 'Cylinder', stem),
         part('Leaf L', [-0.3, 0.35, 0], [0.45, 0.05, 0.2], 'Sphere', leaf, rot=[0, 0, 25]),
         part('Leaf R', [0.3, 0.55, 0], [0.45, 0.05, 0.2], 'Sphere', leaf, rot=[0, 0, -25]),
         bone('head', [0, 1.25, 0], [part('Bulb', [0, 0, -0.05], [0.5, 0.5, 0.45], 'Sphere', petal),
