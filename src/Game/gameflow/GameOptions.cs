@@ -56,11 +56,12 @@ public sealed class GameOptions
     {
         get
         {
-            var path = PathOrNull();
-            if (s_current is null || s_loadedFrom != path)
+            // Compared by the folder itself, so a read (a jump, a frame) builds no path string.
+            var folder = Runtime.Current?.DataDirectory;
+            if (s_current is null || !string.Equals(s_loadedFrom, folder, StringComparison.Ordinal))
             {
-                s_current = path is null ? new GameOptions() : Load(path);
-                s_loadedFrom = path;
+                s_current = folder is null ? new GameOptions() : Load(System.IO.Path.Combine(folder, FileName));
+                s_loadedFrom = folder;
             }
             return s_current;
         }
