@@ -5,6 +5,14 @@ namespace Homeward.Desktop.Window;
 /// <summary>Writes what has been drawn so far this frame to a PNG (before the buffers swap).</summary>
 internal static class Screenshot
 {
+    /// <summary>The player's F12: into the data folder's screenshots, named by the moment so none is overwritten.</summary>
+    public static void SavePlayerShot(string dataDirectory)
+    {
+        var name = "homeward-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        var path = Path.Combine(dataDirectory, "screenshots", name);
+        if (Save(path)) Console.WriteLine($"homeward: screenshot saved to {path}");
+    }
+
     public static bool Save(string path)
     {
         try

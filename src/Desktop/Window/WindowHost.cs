@@ -167,6 +167,7 @@ public static class WindowHost
                 _stats.Update(delta);
                 _stats.Draw(renderer.DrawCount, RenderWorld.Lights.Count, renderer.RenderScale, width, height);
                 if (lastFrame && options.Screenshot is { } path && !Screenshot.Save(path)) exitCode = 1;
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) Screenshot.SavePlayerShot(runtime.DataDirectory);
                 Raylib.EndDrawing();
                 if (frames == 1)
                 {
