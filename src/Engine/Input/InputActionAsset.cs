@@ -125,6 +125,23 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
         return asset;
     }
 
+    /// <summary>
+    /// Layers one more rebinding over the live asset (the form <see cref="Load"/> takes after its first source):
+    /// enabled actions listen to their new controls from the next event on. A source with a problem changes
+    /// nothing and throws a <see cref="ContentError"/> at its line and column.
+    /// </summary>
+    public void Rebind(InputActionSource source)
+    {
+        try
+        {
+            InputActionJson.Rebind(this, source.Text);
+        }
+        catch (InputDescriptionError e)
+        {
+            throw Located(source, e);
+        }
+    }
+
     private static ContentError Located(InputActionSource source, InputDescriptionError e) =>
         new(source.Label, Math.Max(1, e.Line), Math.Max(1, e.Column), e.Message);
 

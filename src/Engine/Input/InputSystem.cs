@@ -21,6 +21,7 @@ public sealed class InputSystem
     private readonly List<InputActionAsset> _known = [];
     private readonly CallbackList<InputAction.CallbackContext> _inputPhase = new();
     private InputActionAsset[] _registered = [];
+    private readonly List<InputControl> _taken = [];
 
     /// <summary>The frame whose input step ran last (0 before the first frame).</summary>
     public int Frame { get; private set; }
@@ -56,6 +57,13 @@ public sealed class InputSystem
     /// <summary>An axis of a device has this value now (sticks, triggers), in [−1, 1].</summary>
     public void SetAxis(string device, string control, float value) =>
         _queue.Add(new InputEvent(device, control, float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f), null));
+
+    /// <summary>
+    /// A "press a key" prompt: while set, a device button, trigger or stick direction going down is offered to
+    /// it first, in step 1 of the frame. When it returns true the press is taken: neither it nor anything that
+    /// control does until it is let go again reaches an action. Injected phases (scripts, replays) pass by it.
+    /// </summary>
+    public Func<InputControl, bool>? PressListener { get; set; }
 
     /// <summary>Queues an action phase for the next input step, as if a bound button went down (<paramref name="pressed"/>) or up; devices and bindings play no part.</summary>
     public void QueueActionPhase(InputAction action, bool pressed)
@@ -210,9 +218,43 @@ public sealed class InputSystem
         }
         if (DeviceEventsSuspended) return;
         var control = GetDevice(e.Device!).GetOrAddControl(e.Control!);
+        if (Taken(control, e.Value)) return;
         Apply(control, e.Value);
         if (control.NegativeDirection is { } neg) Apply(neg, MathF.Max(0f, -e.Value));
         if (control.PositiveDirection is { } pos) Apply(pos, MathF.Max(0f, e.Value));
+    }
+
+    // A control the press listener took stays away from the actions until it is let go.
+    private bool Taken(InputControl control, float value)
+    {
+        if (_taken.Count > 0 && _taken.Contains(control))
+        {
+            SetQuietly(control, value);
+            if (MathF.Abs(value) < InputControl.PressPoint) _taken.Remove(control);
+            return true;
+        }
+        if (PressListener is not { } listener) return false;
+        var pressed = NewlyPressed(control, value);
+        if (pressed is null || !listener(pressed)) return false;
+        SetQuietly(control, value);
+        _taken.Add(control);
+        return true;
+    }
+
+    // The button-like control this value presses: the control itself, or the stick direction it pushes past the press point.
+    private static InputControl? NewlyPressed(InputControl control, float value)
+    {
+        if (control.NegativeDirection is { } neg && -value >= InputControl.PressPoint && !neg.IsPressed()) return neg;
+        if (control.PositiveDirection is { } pos && value >= InputControl.PressPoint && !pos.IsPressed()) return pos;
+        if (control.NegativeDirection is not null) return null;
+        return MathF.Abs(value) >= InputControl.PressPoint && !control.IsPressed() ? control : null;
+    }
+
+    private static void SetQuietly(InputControl control, float value)
+    {
+        control.value = value;
+        if (control.NegativeDirection is { } neg) neg.value = MathF.Max(0f, -value);
+        if (control.PositiveDirection is { } pos) pos.value = MathF.Max(0f, value);
     }
 
     private void Apply(InputControl control, float value)

@@ -23,6 +23,7 @@ public class ControllerInput : Behaviour
 
     [NonSerialized] private CanvasGroup? canvasGroup;
     [NonSerialized] private GameplayControl? controls;
+    [NonSerialized] private int bindingsVersion;
 
     /// <summary>Gate of <see cref="Jump"/> and <see cref="JumpOff"/> (closed while a shot is fired).</summary>
     [NonSerialized] public bool allowJump = true;
@@ -43,7 +44,10 @@ public class ControllerInput : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        controls = new GameplayControl();
+        // The content's defaults with the player's own keys over them.
+        var bindings = PlayerBindings.Current;
+        bindingsVersion = PlayerBindings.Version;
+        controls = new GameplayControl([GameplayControl.DefaultBindings(), bindings.AsRebinding()]);
         var map = controls.PlayerControl;
         map.B.started += OnJumpStarted;
         map.B.canceled += OnJumpCanceled;
@@ -97,6 +101,7 @@ public class ControllerInput : Behaviour
 
     protected override void Update()
     {
+        FollowRebinding();
         TrackPointer();
         var covered = CoveredByScreen();
         if (covered != coveredByScreen)
@@ -287,6 +292,14 @@ public class ControllerInput : Behaviour
     }
 
     // ---- helpers ------------------------------------------------------------------------------------
+
+    // A rebinding made on the pause screen's settings takes effect at once.
+    private void FollowRebinding()
+    {
+        if (bindingsVersion == PlayerBindings.Version || controls is null) return;
+        bindingsVersion = PlayerBindings.Version;
+        controls.asset.Rebind(PlayerBindings.Current.AsRebinding());
+    }
 
     private static bool CoveredByScreen()
     {
