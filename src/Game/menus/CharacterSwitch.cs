@@ -29,13 +29,12 @@ public class CharacterSwitch : Behaviour
 
     [NonSerialized] private bool allowPressButton = true;
 
-    private static readonly Color DotColor = new(1f, 1f, 1f, 0.5f);
     private static readonly Color CurrentDotColor = new(1f, 1f, 1f, 1f);
 
     /// <summary>Index of the page shown, from 0.</summary>
     public int CurrentPage => currentPos;
 
-    private float MinPosX => -step * (howManyBlocks - 1);
+    private float MinPosX => PageStrip.LastPosition(step, howManyBlocks);
 
     protected override void OnEnable()
     {
@@ -49,31 +48,14 @@ public class CharacterSwitch : Behaviour
     public void SetCurrentWorld(int world)
     {
         currentPos = world - 1;
-        newPosX = Mathf.Clamp(-step * (world - 1), MinPosX, 0f);
+        newPosX = PageStrip.PositionOf(world - 1, step, howManyBlocks);
         SetMapPosition();
         SetDots();
     }
 
-    public void SetMapPosition()
-    {
-        if (!Exists(BlockLevel)) return;
-        BlockLevel.anchoredPosition = new Vector2(newPosX, BlockLevel.anchoredPosition.Y);
-    }
+    public void SetMapPosition() => PageStrip.Place(BlockLevel, newPosX);
 
-    private void SetDots()
-    {
-        for (var i = 0; i < Dots.Length; i++)
-        {
-            var dot = Dots[i];
-            if (!Exists(dot)) continue;
-            var current = i == currentPos;
-            dot.color = current ? CurrentDotColor : DotColor;
-            var rect = dot.GetComponent<RectTransform>();
-            if (rect is not null) rect.sizeDelta = current ? new Vector2(38f, 38f) : new Vector2(28f, 28f);
-        }
-        if (Exists(btnNext)) btnNext.interactable = currentPos < howManyBlocks - 1;
-        if (Exists(btnPre)) btnPre.interactable = currentPos > 0;
-    }
+    private void SetDots() => PageStrip.ShowDots(Dots, currentPos, CurrentDotColor, btnNext, btnPre, howManyBlocks);
 
     [CalledByName]
     public void Next()

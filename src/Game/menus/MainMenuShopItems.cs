@@ -28,11 +28,7 @@ public class MainMenuShopItems : Behaviour
         var coins = GlobalValue.SavedCoins;
         if (coins == shownCoins) return;
         shownCoins = coins;
-        var affordable = coins >= livePrice;
-        if (Exists(buyButton)) buyButton.interactable = affordable;
-        if (!Exists(reasonTxt)) return;
-        reasonTxt.GameObject.SetActive(!affordable);
-        if (!affordable) reasonTxt.text = "Need " + (livePrice - coins).ToString(CultureInfo.InvariantCulture) + " more coins";
+        CoinPrice.Show(livePrice, coins, buyButton, reasonTxt);
     }
 
     /// <summary>The buy button: a life for the price, when the player has it.</summary>

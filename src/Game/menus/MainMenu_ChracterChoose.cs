@@ -86,11 +86,7 @@ public class MainMenu_ChracterChoose : Behaviour
         var coins = GlobalValue.SavedCoins;
         if (coins == shownCoins) return;
         shownCoins = coins;
-        var affordable = coins >= price;
         var button = Exists(UnlockButton) ? UnlockButton.GetComponentInChildren<Button>(includeInactive: true) : null;
-        if (button is not null) button.interactable = affordable;
-        if (!Exists(reasonTxt)) return;
-        reasonTxt.GameObject.SetActive(!affordable);
-        if (!affordable) reasonTxt.text = "Need " + (price - coins).ToString(CultureInfo.InvariantCulture) + " more coins";
+        CoinPrice.Show(price, coins, button, reasonTxt);
     }
 }

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Homeward.Game;
+
+/// <summary>
+/// What the home screen's pagers share: a strip of pages side by side that jumps to a page, and a row of
+/// dots (the current one larger) with next and previous buttons usable only where there is a page to go to.
+/// </summary>
+internal static class PageStrip
+{
+    private static readonly Color DotColor = new(1f, 1f, 1f, 0.5f);
+    private static readonly Vector2 DotSize = new(28f, 28f);
+    private static readonly Vector2 CurrentDotSize = new(38f, 38f);
+
+    /// <summary>The strip's x for showing page <paramref name="page"/> (from 0), within the first and the last page.</summary>
+    public static float PositionOf(int page, float step, int pages) => Mathf.Clamp(-step * page, LastPosition(step, pages), 0f);
+
+    /// <summary>The strip's x when the last page shows.</summary>
+    public static float LastPosition(float step, int pages) => -step * (pages - 1);
+
+    /// <summary>The strip jumps to <paramref name="x"/> (no animation).</summary>
+    public static void Place(RectTransform? strip, float x)
+    {
+        if (!EngineObject.Exists(strip)) return;
+        strip.anchoredPosition = new Vector2(x, strip.anchoredPosition.Y);
+    }
+
+    public static void ShowDots(Image?[] dots, int current, Color currentColor, Button? next, Button? previous, int pages)
+    {
+        for (var i = 0; i < dots.Length; i++)
+        {
+            var dot = dots[i];
+            if (!EngineObject.Exists(dot)) continue;
+            var isCurrent = i == current;
+            dot.color = isCurrent ? currentColor : DotColor;
+            var rect = dot.GetComponent<RectTransform>();
+            if (rect is not null) rect.sizeDelta = isCurrent ? CurrentDotSize : DotSize;
+        }
+        if (EngineObject.Exists(next)) next.interactable = current < pages - 1;
+        if (EngineObject.Exists(previous)) previous.interactable = current > 0;
+    }
+}
