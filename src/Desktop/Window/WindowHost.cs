@@ -5,6 +5,7 @@ using Homeward.Desktop.Input;
 using Homeward.Desktop.Rendering;
 using Homeward.Engine;
 using Homeward.Engine.Hosting;
+using Homeward.Game;
 using Raylib_cs;
 
 namespace Homeward.Desktop.Window;
@@ -54,6 +55,9 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        WindowIcon.Set();
+        var placement = new WindowPlacement();
+        placement.Restore(GameOptions.Current);
         var layers = new List<IWindowLayer>();
         WorldRenderer? renderer = null;
         var exitCode = 1;
@@ -71,8 +75,9 @@ public static class WindowHost
             foreach (var layer in layers) layer.Open(options);
             var loaded = session.StartScene(scene);
             var player = session.Player;
-            var loop = new Loop(options, runtime, host, renderer, layers, player, loaded ? null : ErrorText(scene, errors), session.Signals);
+            var loop = new Loop(options, runtime, host, renderer, layers, player, loaded ? null : ErrorText(scene, errors), session.Signals, placement);
             var result = loop.Run();
+            placement.Remember(GameOptions.Current, runtime.Display.FullScreen);
             if (!session.SaveRecording("window")) result = 1;
             if (options.Report) Console.WriteLine(loop.Report.Format());
             exitCode = loaded && player is not { Failed: true } ? result : 1;
@@ -107,7 +112,7 @@ public static class WindowHost
     }
 
     /// <summary>One run of the frame loop.</summary>
-    private sealed class Loop(LaunchOptions options, Runtime runtime, DesktopApplicationHost host, WorldRenderer renderer, List<IWindowLayer> layers, ReplayPlayer? player, string? error, QuitSignals signals)
+    private sealed class Loop(LaunchOptions options, Runtime runtime, DesktopApplicationHost host, WorldRenderer renderer, List<IWindowLayer> layers, ReplayPlayer? player, string? error, QuitSignals signals, WindowPlacement placement)
     {
         private readonly InputSampler _input = new();
         private readonly PhysicsDebugLayer _physicsDebug = new();
@@ -141,6 +146,7 @@ public static class WindowHost
                     last = clock.Elapsed.TotalSeconds;
                     continue;
                 }
+                placement.Follow(runtime.Display.FullScreen);
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
                 host.SetScreenSize(width, height);

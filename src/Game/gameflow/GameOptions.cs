@@ -19,6 +19,12 @@ public sealed class GameOptions
     public float soundVolume = 1f;
     public bool fullScreen;
 
+    /// <summary>The window's last place and size out of full screen, in screen pixels; a width of 0 means none yet.</summary>
+    public int windowX;
+    public int windowY;
+    public int windowWidth;
+    public int windowHeight;
+
     /// <summary>Scale of the 3D pass; 0 keeps the window's own (its flag or default).</summary>
     public float renderScale;
 
@@ -102,6 +108,7 @@ public sealed class GameOptions
         options.musicVolume = Number(root, "musicVolume", options.musicVolume, 0f, 1f);
         options.soundVolume = Number(root, "soundVolume", options.soundVolume, 0f, 1f);
         options.fullScreen = Flag(root, "fullScreen", options.fullScreen);
+        ReadWindow(root, options);
         options.renderScale = Number(root, "renderScale", options.renderScale, 0f, 1f);
         if (options.renderScale is > 0f and < 0.25f) options.renderScale = 0.25f;
         options.frameCap = (int)Number(root, "frameCap", options.frameCap, 0f, 1000f);
@@ -132,6 +139,10 @@ public sealed class GameOptions
             ["musicVolume"] = musicVolume,
             ["soundVolume"] = soundVolume,
             ["fullScreen"] = fullScreen,
+            ["windowX"] = windowX,
+            ["windowY"] = windowY,
+            ["windowWidth"] = windowWidth,
+            ["windowHeight"] = windowHeight,
             ["renderScale"] = renderScale,
             ["frameCap"] = frameCap,
             ["vSync"] = vSync,
@@ -176,6 +187,29 @@ public sealed class GameOptions
         display.ShowFrameTime = showFrameTime;
         display.GameSpeed = gameSpeed / 100f;
         SoundManager.ApplyVolumes(musicVolume, soundVolume);
+    }
+
+    public const int MinWindowWidth = 320;
+    public const int MinWindowHeight = 180;
+
+    // The place and the size go together: a window with one of them unusable opens where the window opens by default.
+    private static void ReadWindow(JsonObject root, GameOptions options)
+    {
+        const float Far = 100_000f;
+        var x = Number(root, "windowX", float.NaN, -Far, Far);
+        var y = Number(root, "windowY", float.NaN, -Far, Far);
+        var w = Number(root, "windowWidth", float.NaN, 0f, Far);
+        var h = Number(root, "windowHeight", float.NaN, 0f, Far);
+        if (float.IsNaN(x) || float.IsNaN(y) || float.IsNaN(w) || float.IsNaN(h)) return;
+        if (w < MinWindowWidth || h < MinWindowHeight)
+        {
+            if (w > 0f || h > 0f) Log.Warning($"Settings: the window size in {FileName} is too small; the default window is used.");
+            return;
+        }
+        options.windowX = (int)x;
+        options.windowY = (int)y;
+        options.windowWidth = (int)w;
+        options.windowHeight = (int)h;
     }
 
     private static float Number(JsonObject root, string key, float fallback, float min, float max)

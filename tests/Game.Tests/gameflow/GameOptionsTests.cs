@@ -66,4 +66,29 @@ public sealed class GameOptionsTests : IDisposable
         File.WriteAllBytes(File_, [0xff, 0xfe, 0x00, 0xc3, 0x28]);
         Assert.Equal(100, GameOptions.Current.gameSpeed);
     }
+
+    [Theory]
+    [InlineData("{ \"windowX\": 40, \"windowY\": -20, \"windowWidth\": 1920, \"windowHeight\": 1080 }", 40, -20, 1920, 1080, 0)]
+    [InlineData("{ \"windowX\": 40, \"windowWidth\": 1920, \"windowHeight\": 1080 }", 0, 0, 0, 0, 0)]
+    [InlineData("{ \"windowX\": 40, \"windowY\": 20, \"windowWidth\": 90, \"windowHeight\": 1080 }", 0, 0, 0, 0, 1)]
+    [InlineData("{ \"windowX\": \"left\", \"windowY\": 20, \"windowWidth\": 960, \"windowHeight\": 540 }", 0, 0, 0, 0, 1)]
+    [InlineData("{ \"windowX\": 1e300, \"windowY\": 20, \"windowWidth\": 1e300, \"windowHeight\": 540 }", 100000, 20, 100000, 540, 0)]
+    public void The_window_s_place_and_size_are_kept_together_or_not_at_all(string text, int x, int y, int width, int height, int warnings)
+    {
+        File.WriteAllText(File_, text);
+        var o = GameOptions.Current;
+        Assert.Equal((x, y, width, height), (o.windowX, o.windowY, o.windowWidth, o.windowHeight));
+        Assert.Equal(warnings, _h.Log.Messages(LogLevel.Warning).Count(m => m.StartsWith("Settings:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_window_s_place_size_and_full_screen_survive_a_restart()
+    {
+        var o = GameOptions.Current;
+        (o.windowX, o.windowY, o.windowWidth, o.windowHeight, o.fullScreen) = (150, 90, 960, 540, true);
+        o.Save();
+        GameOptions.Forget();
+        var back = GameOptions.Current;
+        Assert.Equal((150, 90, 960, 540, true), (back.windowX, back.windowY, back.windowWidth, back.windowHeight, back.fullScreen));
+    }
 }
