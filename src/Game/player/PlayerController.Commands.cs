@@ -110,9 +110,11 @@ public partial class PlayerController
         if (active) CheckPushButtonObject();
     }
 
+    // No swing or shot with the hands on a pipe, a ledge, a ladder or a rope, in the wind, at a wall button, in water
+    // or inside a pipe. The ladder counts from the sensor's zone: it stays set from the first touch until landing.
     private bool AttackRefused() =>
-        IgnoreControllerInput() || PlayerState == PlayerState.Windy || IsAtWallButton || IsInWater
-        || mode is MovementMode.PipeHang or MovementMode.LedgeClimb or MovementMode.Ladder or MovementMode.RopeClimb;
+        IgnoreControllerInput() || PlayerState == PlayerState.Windy || IsAtWallButton || IsInWater || IsInLadderZone
+        || mode is MovementMode.PipeHang or MovementMode.PipeTravel or MovementMode.LedgeClimb or MovementMode.RopeClimb;
 
     /// <summary>Holds the player idle for <paramref name="time"/> seconds.</summary>
     public void ForceIdle(float time) => StartCoroutine(ForceIdleCo(time));

@@ -44,6 +44,8 @@ public partial class PlayerController
 
     private bool IsOnLadder => mode == MovementMode.Ladder;
 
+    private bool IsInLadderZone => Exists(playerCheckLadderZone) && playerCheckLadderZone.isInLadderZone;
+
     // Step 13 of the movement block: touching a ladder puts the player on it; the speed is laid along it.
     private void ClimbLadder()
     {

@@ -15,53 +15,62 @@ internal static class CombatWorld
     {
         var w = PlayerWorld.Create(build: () =>
         {
-            new GameObject("Sound").AddComponent<SoundManager>();
-            var hearts = new GameObject("Hearts").AddComponent<HealthSystem>();
-            hearts.hearts = [];
-            var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-            camera.Transform.Position = new Vector3(0f, 2f, -14f);
-            camera.AddComponent<Camera>().fieldOfView = 50f;
+            Stage();
             build?.Invoke();
-        }, start: start, setup: p =>
-        {
-            var go = p.GameObject;
-            var bat = new GameObject("Bat");
-            bat.Transform.SetParent(go.Transform, false);
-            var point = new GameObject("MeleePoint");
-            point.Transform.SetParent(go.Transform, false);
-            point.Transform.LocalPosition = new Vector3(0f, 1f, 0.8f);
-            var melee = go.AddComponent<MeleeAttack>();
-            melee.meleeHolder = bat;
-            melee.MeleePoint = point.Transform;
-            melee.areaSize = 0.6f;
-            melee.CollisionMask = LayerMask.GetMask("Enemy", "Ground");
-            melee.weaponAvailable = true;
-            melee.meleeAttackSound = Clip("swing");
-            melee.hitSound = Clip("thwack");
-
-            var gun = new GameObject("Gun");
-            gun.Transform.SetParent(go.Transform, false);
-            var muzzle = new GameObject("Muzzle");
-            muzzle.Transform.SetParent(go.Transform, false);
-            muzzle.Transform.LocalPosition = new Vector3(0f, 1.2f, 0.7f);
-            var range = go.AddComponent<RangeAttack>();
-            range.gunHolder = gun;
-            range.FirePoint = muzzle.Transform;
-            range.SetWeaponAvailable(true);
-            p.handGun = true;
-
-            var box = new GameObject("HitBox") { Tag = "PlayerHit", Layer = LayerMask.NameToLayer("Player") };
-            box.Transform.SetParent(go.Transform, false);
-            box.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-            var trigger = box.AddComponent<BoxCollider>();
-            trigger.size = new Vector3(1f, 1.8f, 1f);
-            trigger.isTrigger = true;
-            box.AddComponent<PlayerHitBox>();
-            p.checker = box.Transform;
-            p._playerTransform = box.Transform;
-        });
+        }, start: start, setup: Arm);
         GlobalValue.Bullets = bullets;
         return w;
+    }
+
+    /// <summary>The sound manager, the hearts and a camera looking at the start.</summary>
+    public static void Stage()
+    {
+        new GameObject("Sound").AddComponent<SoundManager>();
+        var hearts = new GameObject("Hearts").AddComponent<HealthSystem>();
+        hearts.hearts = [];
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(0f, 2f, -14f);
+        camera.AddComponent<Camera>().fieldOfView = 50f;
+    }
+
+    /// <summary>Gives the player the collected bat and handgun and its "PlayerHit" box.</summary>
+    public static void Arm(PlayerController p)
+    {
+        var go = p.GameObject;
+        var bat = new GameObject("Bat");
+        bat.Transform.SetParent(go.Transform, false);
+        var point = new GameObject("MeleePoint");
+        point.Transform.SetParent(go.Transform, false);
+        point.Transform.LocalPosition = new Vector3(0f, 1f, 0.8f);
+        var melee = go.AddComponent<MeleeAttack>();
+        melee.meleeHolder = bat;
+        melee.MeleePoint = point.Transform;
+        melee.areaSize = 0.6f;
+        melee.CollisionMask = LayerMask.GetMask("Enemy", "Ground");
+        melee.weaponAvailable = true;
+        melee.meleeAttackSound = Clip("swing");
+        melee.hitSound = Clip("thwack");
+
+        var gun = new GameObject("Gun");
+        gun.Transform.SetParent(go.Transform, false);
+        var muzzle = new GameObject("Muzzle");
+        muzzle.Transform.SetParent(go.Transform, false);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 1.2f, 0.7f);
+        var range = go.AddComponent<RangeAttack>();
+        range.gunHolder = gun;
+        range.FirePoint = muzzle.Transform;
+        range.SetWeaponAvailable(true);
+        p.handGun = true;
+
+        var box = new GameObject("HitBox") { Tag = "PlayerHit", Layer = LayerMask.NameToLayer("Player") };
+        box.Transform.SetParent(go.Transform, false);
+        box.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var trigger = box.AddComponent<BoxCollider>();
+        trigger.size = new Vector3(1f, 1.8f, 1f);
+        trigger.isTrigger = true;
+        box.AddComponent<PlayerHitBox>();
+        p.checker = box.Transform;
+        p._playerTransform = box.Transform;
     }
 
     public static AudioClip Clip(string name) => AudioClip.Create(name, new float[64]);
