@@ -25,18 +25,18 @@ def body(name, pos, size, mat, strata=(), grass=True, bedrock=0):
 
 # --- the stations: where each stands, what it is called and how to try it -----------------------------
 STATIONS = [
-    (-13, -1, 'Walk and run', 'A and D walk. Tap twice quickly and hold to run.'),
-    (-1, 10, 'Jump', 'K jumps: hold it for a high jump, let go early for a short one. K again in the air jumps once more.'),
+    (-13, -1, 'Walk and run', '{D Left} and {D Right} walk. Tap twice quickly and hold to run.'),
+    (-1, 10, 'Jump', '{B} jumps: hold it for a high jump, let go early for a short one. {B} again in the air jumps once more.'),
     (10, 22.5, 'Lava and checkpoints', 'Lava costs a heart. Touch the lamp post: after a fall you come back there.'),
     (22.5, 31.5, 'Spring', 'Land on the spring to bounce up onto the ledge.'),
     (31.5, 44, 'Jump pad and slow motion', 'The pad throws you up. Inside the blue zone time slows down: jump again there.'),
-    (44, 52.5, 'Wall slide and wall jump', 'Jump at the wall and hold toward it to slide down. K against the wall jumps off it.'),
-    (52.5, 59.5, 'Crates', 'Stand by the crate and hold L to grab it, then walk to push or pull it.'),
+    (44, 52.5, 'Wall slide and wall jump', 'Jump at the wall and hold toward it to slide down. {B} against the wall jumps off it.'),
+    (52.5, 59.5, 'Crates', 'Stand by the crate and hold {A} to grab it, then walk to push or pull it.'),
     (59.5, 67.5, 'Falling platforms', 'Stand on a stone slab: it shakes, drops away and comes back.'),
     (67.5, 78.5, 'Moving platform', 'Jump on the platform and ride it.'),
     (78.5, 86.5, 'Pickups', 'Coins go to your purse; a heart gives one back.'),
-    (86.5, 97.5, 'Jetpack', 'Take the jetpack and hold Left Shift to fly up to the high ledge.'),
-    (97.5, 106.5, 'Bat and handgun', 'Take them: J swings the bat, I shoots the handgun.'),
+    (86.5, 97.5, 'Jetpack', 'Take the jetpack and hold {Jetpack} to fly up to the high ledge.'),
+    (97.5, 106.5, 'Bat and handgun', 'Take them: {Y} swings the bat, {X} shoots the handgun.'),
     (106.5, 114.5, 'Enemies', 'A gunman keeps watch here. Hit him with the bat or shoot him.'),
     (114.5, 120, 'The end', 'Touch the flag to finish the demo.'),
 ]

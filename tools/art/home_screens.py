@@ -1,10 +1,15 @@
 # Writes the home scene's character screen, shop and wardrobe (and the line-up the character screen
-# shows in the diorama) into content/scenes/HomeScene.scene.yaml, between the "generated screens" markers.
+# shows in the diorama) into content/scenes/HomeScene.scene.yaml, between the "generated screens" markers,
+# and the settings screen (with its controls page) as content/prefabs/menus/Settings.prefab.yaml, which the
+# home scene and the level UI (prefabs/gameflow/GameFlow) both place.
 # Run: python3 tools/art/home_screens.py
 import os, re, yaml
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..') + '/'
 SCENE = ROOT + 'content/scenes/HomeScene.scene.yaml'
+SETTINGS_PREFAB = ROOT + 'content/prefabs/menus/Settings.prefab.yaml'
+PREFAB_HEAD = ('# Written by tools/art/home_screens.py. The settings screen with its controls page, shown by the home menu and by\n'
+               '# the pause screen of every level (GameFlow); each sets what the Back button of the first page calls.\n')
 
 PANEL = '#1F2A44'
 ACCENT = '#6C4BD8'
@@ -207,9 +212,13 @@ SETTINGS = [('Sound', None), ('Music volume', 'music'), ('Effects volume', 'soun
             ('Assists', None), ('coyoteTime', 'Coyote time'), ('jumpBuffer', 'Jump buffer'), ('gameSpeed', 'Game speed')]
 CYCLES = {'renderScale', 'frameCap', 'gameSpeed'}
 
+# The actions of "PlayerControl" in the order the controls page lists them (PlayerBindings.Actions holds the same).
+ACTIONS = [('D Left', 'Move left'), ('D Right', 'Move right'), ('D Up', 'Up / climb'), ('D Down', 'Down'),
+           ('B', 'Jump'), ('A', 'Action (grab, press)'), ('Y', 'Melee'), ('X', 'Shoot'),
+           ('Jetpack', 'Jetpack'), ('Sliding', 'Slide'), ('Pause', 'Pause')]
 
-def settings_screen():
-    p = 'Canvas/Settings'
+
+def settings_page():
     rows = []
     y = -56
     for key, label in SETTINGS:
@@ -217,7 +226,6 @@ def settings_screen():
             rows.append(text(key + ' Heading', rect([0, 1], [1, 1], [0, y - 4], [-60, 40]), key, 26, GOLD, bold=True, align='MiddleLeft'))
             y -= 40
             continue
-        me = p + '/Panel/' + key
         if label in ('music', 'sound'):
             rows.append(obj(key, [rect([0, 1], [1, 1], [0, y], [-40, 44])], [
                 text('Label', rect([0, 0.5], [0, 0.5], [150, 0], [260, 40]), key, 24, bold=True, align='MiddleLeft'),
@@ -226,21 +234,55 @@ def settings_screen():
         elif key in CYCLES:
             rows.append(obj(key, [rect([0, 1], [1, 1], [0, y], [-40, 44])], [
                 text('Label', rect([0, 0.5], [0, 0.5], [150, 0], [260, 40]), label, 24, bold=True, align='MiddleLeft'),
-                round_button('Previous', rect([1, 0.5], [1, 0.5], [-300, 0], [42, 42]), ACCENT, p, 'Previous', 'ArrowLeft', argument=key, radius=21.0),
+                round_button('Previous', rect([1, 0.5], [1, 0.5], [-300, 0], [42, 42]), ACCENT, '.', 'Previous', 'ArrowLeft', argument=key, radius=21.0),
                 text('Value', rect([1, 0.5], [1, 0.5], [-190, 0], [150, 40]), '', 24, '#F5D98B', bold=True),
-                round_button('Next', rect([1, 0.5], [1, 0.5], [-80, 0], [42, 42]), ACCENT, p, 'Next', 'ArrowRight', argument=key, radius=21.0)]))
+                round_button('Next', rect([1, 0.5], [1, 0.5], [-80, 0], [42, 42]), ACCENT, '.', 'Next', 'ArrowRight', argument=key, radius=21.0)]))
         else:
             rows.append(obj(key, [rect([0, 1], [1, 1], [0, y], [-40, 44])], [
                 text('Label', rect([0, 0.5], [0, 0.5], [150, 0], [260, 40]), label, 24, bold=True, align='MiddleLeft'),
                 obj('Toggle', [rect([1, 0.5], [1, 0.5], [-190, 0], [150, 40]), {'Image': {'type': 'Rounded', 'color': ACCENT, 'cornerRadius': 20, 'shadow': 6}},
-                               {'Button': {'onClick': [{'target': p, 'method': 'Toggle', 'argument': key}]}}],
+                               {'Button': {'onClick': [{'target': '.', 'method': 'Toggle', 'argument': key}]}}],
                     [text('Value', FILL, '', 22, bold=True)])]))
-            rows[-1]['children'][1]['children'][0]['name'] = 'Value'
         y -= 42
     panel = obj('Panel', [rect([0.5, 0.5], [0.5, 0.5], [0, -40], [620, 620]),
                           {'Image': {'type': 'Rounded', 'color': '#1F2A44E8', 'cornerRadius': 34, 'shadow': 14}}], rows)
-    screen = {'musicSlider': p + '/Panel/Music volume/Slider', 'soundSlider': p + '/Panel/Effects volume/Slider', 'panel': p + '/Panel'}
-    return obj('Settings', [FILL, {'SettingsScreen': screen}], [header('Settings', -420), back_button('ShowSettings'), panel], active=False)
+    controls = pill_button('Controls', rect([1, 1], [1, 1], [-150, -64], [220, 64]), ACCENT, '.', 'ShowControls', 'Controls', size=26, argument=True)
+    # Back is wired by each place that shows the screen (the home menu, the pause screen).
+    back = round_button('Back', rect([0, 1], [0, 1], [70, -64], [84, 84]), PANEL, '.', 'ShowControls', 'ArrowLeft', argument=False)
+    back['components'][2] = {'Button': {}}
+    return obj('Page', [FILL], [header('Settings', -420), back, panel, controls])
+
+
+def controls_page():
+    rows = [text('Keyboard Heading', rect([1, 1], [1, 1], [-350, -34], [200, 36]), 'Keyboard', 24, GOLD, bold=True),
+            text('Gamepad Heading', rect([1, 1], [1, 1], [-120, -34], [220, 36]), 'Gamepad', 24, GOLD, bold=True)]
+    for i, (action, label) in enumerate(ACTIONS):
+        y = -76 - i * 40
+        rows.append(obj(action, [rect([0, 1], [1, 1], [0, y], [-40, 38])], [
+            text('Label', rect([0, 0.5], [0, 0.5], [170, 0], [300, 36]), label, 22, bold=True, align='MiddleLeft'),
+            pill_button('Keyboard', rect([1, 0.5], [1, 0.5], [-330, 0], [200, 36]), ACCENT, 'Controls', 'ListenKeyboard', '', size=20, argument=action),
+            pill_button('Gamepad', rect([1, 0.5], [1, 0.5], [-100, 0], [220, 36]), '#2E7D8C', 'Controls', 'ListenGamepad', '', size=20, argument=action)]))
+    panel = obj('Panel', [rect([0.5, 0.5], [0.5, 0.5], [0, -40], [760, 580]),
+                          {'Image': {'type': 'Rounded', 'color': '#1F2A44E8', 'cornerRadius': 34, 'shadow': 14}}],
+                rows + [text('Status', rect([0.5, 0], [0.5, 0], [0, 34], [720, 32]), '', 20, '#F5D98B')])
+    for r in rows[2:]:
+        for b in r['children'][1:]:
+            b['components'][1]['Image']['cornerRadius'] = 18
+    reset = pill_button('Reset', rect([1, 1], [1, 1], [-170, -64], [260, 64]), '#8A3A3A', 'Controls', 'ResetToDefaults', 'Reset to defaults', size=22)
+    back = round_button('Back', rect([0, 1], [0, 1], [70, -64], [84, 84]), PANEL, '.', 'ShowControls', 'ArrowLeft', argument=False)
+    screen = {'rows': 'Controls/Panel', 'status': 'Controls/Panel/Status'}
+    return obj('Controls', [FILL, {'RebindingScreen': screen}], [header('Controls'), back, panel, reset], active=False)
+
+
+def settings_prefab():
+    screen = {'musicSlider': 'Page/Panel/Music volume/Slider', 'soundSlider': 'Page/Panel/Effects volume/Slider', 'panel': 'Page/Panel',
+              'page': 'Page', 'controls': 'Controls'}
+    return obj('Settings', [FILL, {'SettingsScreen': screen}], [settings_page(), controls_page()])
+
+
+def settings_instance(back_target, back_method):
+    return {'prefab': 'prefabs/menus/Settings', 'name': 'Settings', 'active': False,
+            'set': {'Page/Back/Button': {'onClick': [{'target': back_target, 'method': back_method, 'argument': False}]}}}
 
 
 def lineup():
@@ -255,6 +297,11 @@ def lineup():
             kids.append({'prefab': 'prefabs/characters/' + prefab, 'name': name, 'position': [-2.4 if slot == 0 else 2.4, -0.35, -5], 'rotation': [0, 180, 0]})
         groups.append({'name': 'Page ' + str(page + 1), 'active': page == 0, 'children': kids})
     return {'name': 'Lineup', 'active': False, 'children': groups}
+
+
+class NoAliases(yaml.SafeDumper):
+    def ignore_aliases(self, data):
+        return True
 
 
 def dump(o, indent):
@@ -276,9 +323,12 @@ def replace(text_, marker, block):
 def main():
     s = open(SCENE).read()
     s = replace(s, 'line-up', dump(lineup(), 0))
-    screens = dump(character_screen(), 2) + dump(shop_screen(), 2) + dump(wardrobe_screen(), 2) + dump(settings_screen(), 2)
+    screens = dump(character_screen(), 2) + dump(shop_screen(), 2) + dump(wardrobe_screen(), 2) + dump(settings_instance('Home', 'ShowSettings'), 2)
     s = replace(s, 'screens', screens)
     open(SCENE, 'w').write(s)
+    os.makedirs(os.path.dirname(SETTINGS_PREFAB), exist_ok=True)
+    with open(SETTINGS_PREFAB, 'w') as f:
+        f.write(PREFAB_HEAD + yaml.dump(settings_prefab(), Dumper=NoAliases, sort_keys=False, default_flow_style=None, width=4096))
 
 
 if __name__ == '__main__':

@@ -30,8 +30,8 @@ public sealed class PlayerBindings
 
     public static readonly string[] Layouts = [Keyboard, Gamepad];
 
-    /// <summary>Keys the window itself answers to (frame time, physics view, full screen).</summary>
-    public static readonly string[] WindowKeys = ["<Keyboard>/f2", "<Keyboard>/f3", "<Keyboard>/f11"];
+    /// <summary>Keys the window itself answers to (frame time, physics view, full screen, screenshot).</summary>
+    public static readonly string[] WindowKeys = ["<Keyboard>/f2", "<Keyboard>/f3", "<Keyboard>/f11", "<Keyboard>/f12"];
 
     private readonly Dictionary<(string Action, string Layout), string> defaults;
     private readonly Dictionary<(string Action, string Layout), string> current;

@@ -16,6 +16,9 @@ public class MenuManager : Behaviour
     public GameObject? pauseUI;
     public GameObject? LoadingUI;
 
+    /// <summary>The settings screen, opened from the pause screen in its place.</summary>
+    public GameObject? settingsUI;
+
     /// <summary>The next-level buttons of the finish screen.</summary>
     public GameObject?[] butNext = [];
 
@@ -37,9 +40,12 @@ public class MenuManager : Behaviour
 
     [NonSerialized] private bool restartOverPause;
 
-    /// <summary>True while one of the menu's full screens is up: pause, restart confirmation, finish or loading.</summary>
+    // The frame the settings gave the pause screen back: the same Escape that pressed Back must not also resume.
+    [NonSerialized] private int settingsClosedFrame = -1;
+
+    /// <summary>True while one of the menu's full screens is up: pause, settings, restart confirmation, finish or loading.</summary>
     public bool IsScreenShown =>
-        Shown(pauseUI) || Shown(finish) || Shown(LoadingUI) || (Exists(restartUI) && restartUI.blocksRaycasts);
+        Shown(pauseUI) || Shown(settingsUI) || Shown(finish) || Shown(LoadingUI) || (Exists(restartUI) && restartUI.blocksRaycasts);
 
     private static bool Shown(GameObject? screen) => Exists(screen) && screen.ActiveInHierarchy;
 
@@ -56,6 +62,7 @@ public class MenuManager : Behaviour
     {
         if (Exists(pauseUI)) pauseUI.SetActive(false);
         if (Exists(LoadingUI)) LoadingUI.SetActive(false);
+        if (Exists(settingsUI)) settingsUI.SetActive(false);
         if (Time.TimeScale == 0f) Time.TimeScale = 1f;
         if (Exists(soundImage)) soundImage.icon = GlobalValue.isSound ? soundImageOn : soundImageOff;
         if (Exists(musicImage)) musicImage.icon = GlobalValue.isMusic ? musicImageOn : musicImageOff;
@@ -132,6 +139,8 @@ public class MenuManager : Behaviour
     /// </summary>
     public void TogglePause()
     {
+        // The settings go back to the pause screen through their own Back (Escape presses it).
+        if (Shown(settingsUI) || settingsClosedFrame == Time.FrameCount) return;
         if (Exists(restartUI) && restartUI.blocksRaycasts)
         {
             HideRestartUI();
@@ -161,6 +170,16 @@ public class MenuManager : Behaviour
         var focus = Display.Options.HasFocus;
         if (hadFocus && !focus && GameOptions.Current.pauseOnFocusLoss && !Shown(pauseUI) && CanPauseNow()) Pause(true);
         hadFocus = focus;
+    }
+
+    /// <summary>Opens the settings in the pause screen's place (true), or gives the pause screen back (false).</summary>
+    [CalledByName]
+    public void ShowSettings(bool open)
+    {
+        SoundManager.Click();
+        if (Exists(settingsUI)) settingsUI.SetActive(open);
+        if (Exists(pauseUI)) pauseUI.SetActive(!open);
+        if (!open) settingsClosedFrame = Time.FrameCount;
     }
 
     [CalledByName]

@@ -4,7 +4,8 @@ namespace Homeward.Game;
 
 /// <summary>
 /// The settings screen: the two volume sliders and one row per option ("Panel/&lt;option&gt;/Value" shows
-/// its value). Changes apply at once; the file is written when the screen closes.
+/// its value), and the controls page for the player's keys. Changes apply at once; the file is written when
+/// the screen closes. The home menu and the pause screen of a level show the same screen.
 /// </summary>
 public class SettingsScreen : Behaviour
 {
@@ -13,6 +14,12 @@ public class SettingsScreen : Behaviour
 
     /// <summary>The object holding one row per option, each named after it.</summary>
     public Transform? panel;
+
+    /// <summary>The first page (the options); the controls page takes its place.</summary>
+    public GameObject? page;
+
+    /// <summary>The controls page (a <see cref="RebindingScreen"/>).</summary>
+    public GameObject? controls;
 
     public static readonly string[] Options =
         ["fullScreen", "renderScale", "frameCap", "vSync", "showFrameTime", "pauseOnFocusLoss", "coyoteTime", "jumpBuffer", "gameSpeed"];
@@ -31,9 +38,25 @@ public class SettingsScreen : Behaviour
             listening = true;
         }
         ShowAll();
+        // The screen always opens on its first page.
+        SwitchPage(false);
     }
 
     protected override void OnDisable() => GameOptions.Current.Save();
+
+    /// <summary>Opens (true) or leaves (false) the controls page.</summary>
+    [CalledByName]
+    public void ShowControls(bool open)
+    {
+        SoundManager.Click();
+        SwitchPage(open);
+    }
+
+    private void SwitchPage(bool controlsPage)
+    {
+        if (Exists(controls)) controls.SetActive(controlsPage);
+        if (Exists(page)) page.SetActive(!controlsPage);
+    }
 
     private void OnMusic(float v)
     {

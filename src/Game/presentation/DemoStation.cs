@@ -9,7 +9,7 @@ public class DemoStation : TriggerEvent
 {
     public string title = "";
 
-    /// <summary>How to try it, with the keys.</summary>
+    /// <summary>How to try it, with the keys ("{B}" names the player's jump key, see <see cref="BindingText"/>).</summary>
     public string hint = "";
 
     public Text? caption;
@@ -23,7 +23,7 @@ public class DemoStation : TriggerEvent
     public override void OnContactPlayer()
     {
         if (Exists(caption)) caption.text = title;
-        if (Exists(captionHint)) captionHint.text = hint;
+        if (Exists(captionHint)) captionHint.text = BindingText.Format(hint);
         if (!Exists(panel)) return;
         Tweens.Kill(panel);
         panel.alpha = 0f;

@@ -45,7 +45,7 @@ public sealed class DemoStationTests : IDisposable
             player.SetPosition(new Vector2(station.Transform.Position.X, 0.3f));
             _h.RunSeconds(0.5);
             Assert.Equal(station.title, _h.Get<Text>("Station Caption/Panel/Title").text);
-            Assert.Equal(station.hint, _h.Get<Text>("Station Caption/Panel/Hint").text);
+            Assert.Equal(BindingText.Format(station.hint), _h.Get<Text>("Station Caption/Panel/Hint").text);
             Assert.Equal(1f, panel.alpha, 2);
         }
         Assert.Empty(_h.Errors);
