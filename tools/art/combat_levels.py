@@ -155,9 +155,20 @@ def alien_plant(x, y, z, s):
 
 def backdrop_l1(prefix_mats):
     """Level 1's cut-out hills, clouds and mountains behind the level, moving with parallax."""
+    import glob, re
+    def sections(mesh):
+        # Level 1's bake cuts a layer into sections (mesh-0, mesh-1, …) or leaves it whole: use what it wrote.
+        found = sorted(glob.glob(C + 'meshes/level-1/' + mesh + '*.glb'))
+        ids = [f[len(C):-4] for f in found if re.fullmatch(re.escape(mesh) + r'(-\d+)?', os.path.basename(f)[:-4])]
+        assert ids, mesh + ': run level1_art.py first'
+        return sorted(ids, key=lambda i: int(i.rsplit('-', 1)[1]) if re.search(r'-\d+$', i) else 0)
     def layer(name, z, k, parts):
+        kids = []
+        for n, mesh, m in parts:
+            ids = sections(mesh)
+            kids += [{'name': n + (' %d' % i if len(ids) > 1 else ''), 'components': [mr(None, m, mid)]} for i, mid in enumerate(ids)]
         return {'name': name, 'position': [0, 0, z], 'components': [{'ParallaxEffect': {'player': '$player', 'parallaxMultiplier': k}}],
-                'children': [{'name': n, 'components': [mr(None, m, 'meshes/level-1/' + mesh)]} for n, mesh, m in parts]}
+                'children': kids}
     return [layer('Backdrop Hills', 30, 0.45, [('hill_mid', 'backdrop-hills-hill_mid', prefix_mats['hill_mid']), ('hill_near', 'backdrop-hills-hill_near', prefix_mats['hill_near']),
                                               ('pine_far', 'backdrop-hills-pine_far', prefix_mats['pine_far'])]),
             layer('Clouds', 55, 0.65, [('cloud_shade', 'clouds-cloud_shade', prefix_mats['cloud_shade']), ('cloud', 'clouds-cloud', prefix_mats['cloud'])]),

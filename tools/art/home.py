@@ -92,8 +92,8 @@ for x, y, s in ((-38, 26, 1.2), (-10, 34, 1.0), (30, 28, 1.3), (55, 36, 1.0)):
         part('Puff', [3.4, -0.5, 0.3], [5.0, 2.5, 2.6], 'Sphere', M+'cloud'),
         part('Puff', [0.8, 1.1, 0.4], [4.0, 2.4, 2.4], 'Sphere', M+'cloud')], s))
 for f in glob.glob(ROOT + 'content/meshes/home/*.mesh.yaml'): os.remove(f)
-diorama = bake.bake({'name': 'Diorama', 'children': kids + hills}, 'meshes/home/diorama', 'Home scene diorama: meadow, trees, cottage, hills')
-sky = bake.bake({'name': 'Sky Backdrop', 'children': mountains + clouds}, 'meshes/home/sky', 'Home scene backdrop: mountains and clouds')
+diorama = bake.bake({'name': 'Diorama', 'children': kids + hills}, 'meshes/home/diorama', 'Home scene diorama: meadow, trees, cottage, hills', 'home.py', section=0)
+sky = bake.bake({'name': 'Sky Backdrop', 'children': mountains + clouds}, 'meshes/home/sky', 'Home scene backdrop: mountains and clouds', 'home.py', section=0)
 objs = [
     {'name': 'Environment', 'components': [
         {'RenderSettings': {'skyTopColor': '#27407E', 'skyHorizonColor': '#F8C98E', 'skyBottomColor': '#F2B27C',

@@ -227,7 +227,7 @@ for o in objs:
     out.append(o)
 # bake the static dressing: one mesh per material for each group (draw calls are the frame's main cost)
 import sys; sys.path.insert(0, os.path.dirname(os.path.abspath(__file__))); import bake, glob
-for f in glob.glob(ROOT + 'content/meshes/level-1/*.mesh.yaml'): os.remove(f)
+for f in glob.glob(ROOT + 'content/meshes/level-1/*.mesh.yaml') + glob.glob(ROOT + 'content/meshes/level-1/*.glb'): os.remove(f)
 detail = []
 for o in out:
     if 'BoxCollider' in str(o.get('components', '')) and o.get('children'):
@@ -248,6 +248,21 @@ for o in out:
     if n in ('Backdrop Hills', 'Clouds', 'Backdrop Mountains'):
         final.append(bake.bake(o, 'meshes/level-1/' + n.lower().replace(' ', '-'), 'Level 1 backdrop layer "%s"' % n)); continue
     final.append(o)
+# The ground goes on past the left edge (the far camera would show the world's end), walled there, with a dead zone under the whole level.
+west = yaml.safe_load('''
+- name: Ground Beyond West
+  position: [-25, -1.5, 0]
+  children:
+  - {name: Body, scale: [18, 3, 4], components: [{MeshRenderer: {primitive: Box, sharedMaterial: prefabs/level/dirt}}]}
+  - {name: Top, position: [0, 1.4, 0], scale: [18.1, 0.25, 4.1], components: [{MeshRenderer: {primitive: Box, sharedMaterial: prefabs/level/grass}}]}
+  - {name: Bedrock, position: [0, -4.5, 0], scale: [18, 6, 4], components: [{MeshRenderer: {primitive: Box, sharedMaterial: prefabs/level/bedrock}}]}
+- {name: Left Edge, layer: Ground, position: [-16.5, 10, 0], components: [{BoxCollider: {size: [1, 24, 4]}}]}
+- {name: Void, tag: Deadzone, position: [40, -30, 0], components: [{BoxCollider: {isTrigger: true, size: [200, 4, 4]}}]}
+''')
+at = next(i for i, o in enumerate(final) if o.get('name') == 'Chasm') + 1
+final[at:at] = west
 scene['objects'] = final
 text = header + yaml.safe_dump(scene, sort_keys=False, default_flow_style=None, width=150, allow_unicode=True)
+text = text.replace('- name: Main Camera\n  tag: MainCamera\n', '- name: Main Camera\n  tag: MainCamera\n  # Far enough back, and high enough over the hero, that the lava below the pit and the top of the\n  # plateau\'s wall are both on screen from the ground in front of them.\n', 1)
+text = text.replace('- name: Ground Beyond West\n', '# The ground goes on past the left edge, so the view from the start shows no end of the world.\n- name: Ground Beyond West\n', 1)
 open(ROOT + 'content/scenes/Level 1.scene.yaml', 'w').write(text)

@@ -15,7 +15,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Shader _shader;
     private RlMaterial _material;
     private readonly int _locEmission, _locParams, _locTiling, _locViewPos, _locAmbientSky, _locAmbientGround;
-    private readonly int _locFogParams, _locFogColor, _locLightCount, _locPosType, _locDirRange, _locColorCos;
+    private readonly int _locFogParams, _locFogColor, _locLightCount, _locPosType, _locDirRange, _locColorCos, _locSunDir, _locSunColor;
     private readonly Vector4[] _posType = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _dirRange = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _colorCos = new Vector4[ShaderSources.MaxLights];
@@ -38,6 +38,8 @@ internal sealed unsafe class LitShader : IDisposable
         _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
+        _locSunDir = Raylib.GetShaderLocation(_shader, "sunDir");
+        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
         _locPosType = Raylib.GetShaderLocation(_shader, "lightPosType");
         _locDirRange = Raylib.GetShaderLocation(_shader, "lightDirRange");
         _locColorCos = Raylib.GetShaderLocation(_shader, "lightColorCos");
@@ -47,6 +49,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>Lights found in the scene this frame (beyond <see cref="ShaderSources.MaxLights"/> the weakest are dropped).</summary>
     public int LightCount { get; private set; }
+
+    // The lights after the sun, as uploaded to the loop's arrays.
+    private int _lightCount;
 
     public void BeginFrame(Vector3 cameraWorld, RenderSettings? settings, Engine.Color fallbackAmbient)
     {
@@ -80,7 +85,11 @@ internal sealed unsafe class LitShader : IDisposable
     {
         var lights = RenderWorld.Lights;
         var n = 0;
-        // Directional lights first: a scene's sun must never be the light that falls off the end.
+        var sun = false;
+        var sunDir = Vector3.UnitY;
+        var sunColor = Vector3.Zero;
+        // Directional lights first: a scene's sun must never be the light that falls off the end. The first one
+        // has uniforms of its own.
         for (var pass = 0; pass < 2; pass++)
         {
             for (var i = 0; i < lights.Count && n < ShaderSources.MaxLights; i++)
@@ -90,35 +99,45 @@ internal sealed unsafe class LitShader : IDisposable
                 var t = l.Transform;
                 var colour = Rgb(l.color) * MathF.Max(0f, l.intensity);
                 var forward = WorldSpace.ToRaylib(t.Forward);
+                if (!sun && l.type == LightType.Directional)
+                {
+                    sun = true;
+                    sunDir = forward;
+                    sunColor = colour;
+                    continue;
+                }
                 _posType[n] = new Vector4(WorldSpace.ToRaylib(t.Position), (float)l.type);
                 _dirRange[n] = new Vector4(forward, MathF.Max(0.01f, l.range));
                 _colorCos[n] = new Vector4(colour, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad));
                 n++;
             }
         }
-        LightCount = n;
+        Raylib.SetShaderValue(_shader, _locSunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        _lightCount = n;
+        LightCount = n + (sun ? 1 : 0);
         _uploadedMask = -1;
     }
 
     /// <summary>
-    /// Uploads only the lights that reach a sphere around the drawn mesh (Raylib space). A point or spot light
-    /// adds exactly nothing beyond its range, so leaving it out changes no pixel and saves its share of the
-    /// per-pixel loop: most meshes are out of reach of most point lights.
+    /// Uploads only the lights that reach the drawn mesh's box (Raylib space). A point or spot light adds exactly
+    /// nothing beyond its range, so leaving it out changes no pixel; and llvmpipe shades every pixel through
+    /// every uploaded light, in range or not (its shader lanes run the loop together).
     /// </summary>
-    private void SelectLights(Vector3 centre, float radius)
+    private void SelectLights(Vector3 boxMin, Vector3 boxMax)
     {
         var mask = 0;
-        for (var i = 0; i < LightCount; i++)
+        for (var i = 0; i < _lightCount; i++)
         {
             var p = _posType[i];
-            if (p.W == 0f || float.IsInfinity(radius)) { mask |= 1 << i; continue; }
-            var reach = _dirRange[i].W + radius;
-            if (Vector3.DistanceSquared(new Vector3(p.X, p.Y, p.Z), centre) < reach * reach) mask |= 1 << i;
+            if (p.W == 0f) { mask |= 1 << i; continue; }
+            var range = _dirRange[i].W;
+            if (MeshBounds.DistanceSquared(new Vector3(p.X, p.Y, p.Z), boxMin, boxMax) < range * range) mask |= 1 << i;
         }
         if (mask == _uploadedMask) return;
         _uploadedMask = mask;
         var n = 0;
-        for (var i = 0; i < LightCount; i++)
+        for (var i = 0; i < _lightCount; i++)
         {
             if ((mask & (1 << i)) == 0) continue;
             _drawPosType[n] = _posType[i];
@@ -133,10 +152,10 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValueV(_shader, _locColorCos, _drawColorCos, ShaderUniformDataType.Vec4, n);
     }
 
-    /// <summary>Draws a mesh; <paramref name="boundsCentre"/> and <paramref name="boundsRadius"/> (Raylib space; infinite when unknown) enclose it.</summary>
-    public void Draw(Raylib_cs.Mesh mesh, Homeward.Engine.Material material, Texture2D texture, in Matrix4x4 raylibModel, Vector3 boundsCentre, float boundsRadius)
+    /// <summary>Draws a mesh; <paramref name="boxMin"/> and <paramref name="boxMax"/> (Raylib space) enclose it.</summary>
+    public void Draw(Raylib_cs.Mesh mesh, Homeward.Engine.Material material, Texture2D texture, in Matrix4x4 raylibModel, Vector3 boxMin, Vector3 boxMax)
     {
-        SelectLights(boundsCentre, boundsRadius);
+        SelectLights(boxMin, boxMax);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         var emission = Rgb(material.emission) * MathF.Max(0f, material.emissionIntensity);

@@ -41,7 +41,9 @@ internal static class ShaderSources
         uniform vec3 ambientGround;
         uniform vec4 fogParams;       // x start, y 1/(end-start), z on
         uniform vec3 fogColor;
-        uniform int lightCount;
+        uniform vec3 sunDir;          // the direction the scene's first directional light travels
+        uniform vec3 sunColor;        // its colour times intensity; black without one
+        uniform int lightCount;       // the other lights, those that reach the drawn mesh
         uniform vec4 lightPosType[MAX_LIGHTS];   // xyz position, w 0 directional 1 point 2 spot
         uniform vec4 lightDirRange[MAX_LIGHTS];  // xyz direction the light travels, w range
         uniform vec4 lightColorCos[MAX_LIGHTS];  // rgb colour times intensity, w cos of the cone's half angle
@@ -57,6 +59,14 @@ internal static class ShaderSources
             vec3 v = toEye / max(dist, 1e-4);
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 spec = vec3(0.0);
+            // The sun outside the loop: llvmpipe reads a uniform array by a loop index lane by lane.
+            float sdl = dot(n, -sunDir);
+            if (sdl > 0.0)
+            {
+                light += sunColor * sdl;
+                vec3 sh = normalize(v - sunDir);
+                spec += sunColor * pow(max(dot(n, sh), 0.0), matParams.y);
+            }
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 l;

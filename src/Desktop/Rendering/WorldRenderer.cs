@@ -124,24 +124,25 @@ internal sealed class WorldRenderer : IDisposable
     {
         _drawList.Collect(RenderWorld.MeshRenderers, view, eye);
         var drawn = 0;
-        foreach (var (r, _) in _drawList.Opaque)
+        foreach (var item in _drawList.Opaque)
         {
-            if (DrawOne(r, r.sharedMaterial ? r.sharedMaterial! : DrawList.DefaultMaterial)) drawn++;
+            if (DrawOne(item, item.Renderer.sharedMaterial ? item.Renderer.sharedMaterial! : DrawList.DefaultMaterial)) drawn++;
         }
         if (_drawList.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in _drawList.Transparent)
+            foreach (var item in _drawList.Transparent)
             {
-                if (DrawOne(r, r.sharedMaterial!)) drawn++;
+                if (DrawOne(item, item.Renderer.sharedMaterial!)) drawn++;
             }
             Rlgl.EnableDepthMask();
         }
         DrawCount = drawn;
     }
 
-    private bool DrawOne(MeshRenderer r, Homeward.Engine.Material material)
+    private bool DrawOne(in DrawList.Item item, Homeward.Engine.Material material)
     {
+        var r = item.Renderer;
         var mesh = r.DrawnMesh;
         if (mesh is null) return false;
         var world = r.Transform.LocalToWorldMatrix;
@@ -155,25 +156,11 @@ internal sealed class WorldRenderer : IDisposable
         if (!_meshes.TryGet(mesh, out var gpu)) return false;
         var texture = material.texture.Length > 0 && _textures.Get(material.texture) is { } t ? t : _textures.White;
         var model = WorldSpace.ToRaylib(world);
-        _lit.Draw(gpu, material, texture, model, WorldSpace.ToRaylib(world.Translation), BoundingRadius(r.primitive, world));
+        // Mirrored z: the box's far face becomes its near one.
+        var boxMin = new Vector3(item.Min.X, item.Min.Y, -item.Max.Z);
+        var boxMax = new Vector3(item.Max.X, item.Max.Y, -item.Min.Z);
+        _lit.Draw(gpu, material, texture, model, boxMin, boxMax);
         return true;
-    }
-
-    /// <summary>A sphere radius around the transform's origin that encloses a primitive (infinite for other meshes: every light is kept).</summary>
-    private static float BoundingRadius(PrimitiveType primitive, in Matrix4x4 world)
-    {
-        var local = primitive switch
-        {
-            PrimitiveType.Box => 0.8661f,
-            PrimitiveType.Sphere => 0.5f,
-            PrimitiveType.Capsule or PrimitiveType.Cylinder => 1.1181f,
-            PrimitiveType.Plane => 7.0711f,
-            PrimitiveType.Quad => 0.7072f,
-            _ => float.PositiveInfinity,
-        };
-        if (float.IsPositiveInfinity(local)) return local;
-        var scale = MeshBounds.MaxScale(world);
-        return local * scale * 1.01f;
     }
 
     public void Dispose()

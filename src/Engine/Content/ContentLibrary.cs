@@ -377,6 +377,7 @@ public sealed class ContentLibrary : ISceneSource
             }
             var files0 = new List<string>();
             foreach (var kind in kinds) files0.Add(Label($"{id}.{kind}.yaml"));
+            if (fieldType.IsAssignableFrom(typeof(Mesh))) files0.Add(Label(id + GlbMeshFile.Extension));
             ctx.Error(at, $"There is no {string.Join(" or ", kinds)} asset \"{id}\" (a file {string.Join(" or ", files0)})." + Names.Hint(id, ids));
             return null;
         }
@@ -416,6 +417,16 @@ public sealed class ContentLibrary : ISceneSource
         asset.Library = this;
         // Cached before its fields are read, so assets that refer to each other load once.
         entry.Value = asset;
+        if (rel.EndsWith(GlbMeshFile.Extension, StringComparison.Ordinal))
+        {
+            LoadGlb((Mesh)asset, rel, label, problems);
+            if (problems.Count > 0)
+            {
+                entry.Value = null;
+                entry.Errors = problems.Errors;
+            }
+            return entry;
+        }
         var root = Parse(rel, problems);
         if (root is YamlMappingNode map) ValueBinder.BindMembers(asset, map, ctx);
         else if (root is not null) ctx.Error(root, $"An asset file is a mapping of the {type.Name}'s fields.");
@@ -443,6 +454,30 @@ public sealed class ContentLibrary : ISceneSource
         return entry;
     }
 
+    /// <summary>A mesh from its glTF binary; what is wrong with the file is reported at its first byte (it has no lines).</summary>
+    private void LoadGlb(Mesh mesh, string rel, string label, ContentProblems problems)
+    {
+        try
+        {
+            var info = new FileInfo(FullPath(rel));
+            if (info.Length > YamlFiles.MaxFileBytes) throw YamlFiles.TooLarge(label);
+            GlbMeshFile.Read(File.ReadAllBytes(info.FullName), mesh);
+            mesh.OnLoaded();
+        }
+        catch (ContentError e)
+        {
+            problems.Add(e);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new ContentError(label, 1, 1, e is InvalidDataException ? e.Message : $"The file couldn't be read: {e.Message}"));
+        }
+        catch (AssetFieldException e)
+        {
+            problems.Add(new ContentError(label, 1, 1, $"Mesh {e.Message}."));
+        }
+    }
+
     private static YamlNode? FieldNode(YamlNode? root, string field)
     {
         if (root is not YamlMappingNode map) return root;
@@ -465,6 +500,15 @@ public sealed class ContentLibrary : ISceneSource
 
     private void IndexFiles()
     {
+        // Meshes may be glTF binaries (NAME.glb): the baked ones are far quicker to read than YAML.
+        var meshKind = Types.KindsFor(typeof(Mesh)).FirstOrDefault();
+        foreach (var full in Directory.EnumerateFiles(Root, "*" + GlbMeshFile.Extension, SearchOption.AllDirectories))
+        {
+            if (meshKind is null) break;
+            var rel = Path.GetRelativePath(Root, full).Replace('\\', '/');
+            if (!_assetFiles.TryGetValue(meshKind, out var meshes)) _assetFiles[meshKind] = meshes = new Dictionary<string, string>(StringComparer.Ordinal);
+            meshes[rel[..^GlbMeshFile.Extension.Length]] = rel;
+        }
         foreach (var full in Directory.EnumerateFiles(Root, "*.yaml", SearchOption.AllDirectories))
         {
             var rel = Path.GetRelativePath(Root, full).Replace('\\', '/');
@@ -492,6 +536,11 @@ public sealed class ContentLibrary : ISceneSource
                 continue;
             }
             if (!_assetFiles.TryGetValue(kind, out var files)) _assetFiles[kind] = files = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (files.TryGetValue(id, out var other))
+            {
+                _problems.Add(new ContentError(Label(rel), 1, 1, $"Two files make the {kind} \"{id}\": this one and {Label(other)}; keep one of them."));
+                continue;
+            }
             files[id] = rel;
         }
     }

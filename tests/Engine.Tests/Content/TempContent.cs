@@ -35,6 +35,13 @@ internal sealed class TempContent : IDisposable
         File.WriteAllText(full, text);
     }
 
+    public void WriteBytes(string path, byte[] data)
+    {
+        var full = System.IO.Path.Combine(Root, path);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, data);
+    }
+
     /// <summary>A library over this folder that knows the test assembly's components and assets.</summary>
     public ContentLibrary Library() => new(Root, [typeof(TempContent).Assembly]);
 
