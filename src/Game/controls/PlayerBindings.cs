@@ -37,6 +37,9 @@ public sealed class PlayerBindings
     private readonly Dictionary<(string Action, string Layout), string> current;
     private readonly string? path;
 
+    // The file is the player's to read and edit: "<Keyboard>/k", not "\u003CKeyboard\u003E/k".
+    private static readonly JsonSerializerOptions s_writeOptions = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private static PlayerBindings? s_current;
     private static string? s_loadedFrom;
 
@@ -223,7 +226,7 @@ public sealed class PlayerBindings
             }
         }
         var root = new JsonObject { ["maps"] = new JsonArray(new JsonObject { ["name"] = MapName, ["bindings"] = list }) };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        return root.ToJsonString(s_writeOptions);
     }
 
     // The first control of each action on each device, as the loaded layers give them.

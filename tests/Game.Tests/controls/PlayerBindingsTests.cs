@@ -83,6 +83,7 @@ public sealed class PlayerBindingsTests : IDisposable
         b.Save();
         var text = File.ReadAllText(File_);
         Assert.Equal(3, text.Split("\"path\"").Length - 1);
+        Assert.Contains("\"<Keyboard>/space\"", text, StringComparison.Ordinal);
         PlayerBindings.Forget();
         var back = PlayerBindings.Current;
         Assert.NotSame(b, back);
