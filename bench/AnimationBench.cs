@@ -58,7 +58,7 @@ public static class AnimationBench
 
         public int Steps { get; private set; }
 
-        public void FootStep() => Steps++;
+        public void PlayFootstep() => Steps++;
 
         protected override void Start() => _animator = GetComponent<Animator>();
 

@@ -10,7 +10,7 @@ namespace Homeward.TestSupport;
 /// foot.L/R under them). The character faces +Z in its own space, so its right side (".R") is at +X and a
 /// negative x-rotation swings a limb forward. Clips: idle, walk, run, jump, fall, land (asset ids
 /// "animations/hero/NAME"); the controller "controllers/hero" wires them to the parameters "speed" (float),
-/// "isGrounded" (bool), "height speed" (float) and "jump" (trigger). Walk and run call "FootStep" as events.
+/// "isGrounded" (bool), "height speed" (float) and "jump" (trigger). Walk and run call "PlayFootstep" as events.
 /// </summary>
 public static class ExampleRig
 {
@@ -176,8 +176,8 @@ public static class ExampleRig
         Rot(c, "upperArm.R", SwingX(1f, -20f, 20f, 0f, 6f));
         Rot(c, "lowerArm.L", (0f, -20f, 0f, 0f));
         Rot(c, "lowerArm.R", (0f, -20f, 0f, 0f));
-        c.events.Add(new AnimationEvent(0f, "FootStep"));
-        c.events.Add(new AnimationEvent(0.5f, "FootStep"));
+        c.events.Add(new AnimationEvent(0f, "PlayFootstep"));
+        c.events.Add(new AnimationEvent(0.5f, "PlayFootstep"));
         return c;
     }
 
@@ -194,8 +194,8 @@ public static class ExampleRig
         Rot(c, "upperArm.R", SwingX(0.6f, -40f, 40f, 0f, 8f));
         Rot(c, "lowerArm.L", (0f, -70f, 0f, 0f));
         Rot(c, "lowerArm.R", (0f, -70f, 0f, 0f));
-        c.events.Add(new AnimationEvent(0f, "FootStep"));
-        c.events.Add(new AnimationEvent(0.3f, "FootStep"));
+        c.events.Add(new AnimationEvent(0f, "PlayFootstep"));
+        c.events.Add(new AnimationEvent(0.3f, "PlayFootstep"));
         return c;
     }
 

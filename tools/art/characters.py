@@ -396,7 +396,7 @@ def build(c):
         '# upperLeg/lowerLeg .L/.R), so the hero clips animate every character. Each outfit slot lists its variants\n'
         '# in the CustomizeScript; a variant spanning several bones switches its twins with it (ActiveTwins).\n'
         '# Faces +Z; feet touch y = 0 of the root. It idles (controllers/hero-idle); to move it, point its Animator\n'
-        '# at controllers/hero, whose walk and run call "FootStep", and give the object a [CalledByName] FootStep.\n')
+        '# at controllers/hero, whose walk and run call "PlayFootstep", and give the object a [CalledByName] PlayFootstep.\n')
     with open(OUT + c['file'] + '.prefab.yaml', 'w') as f:
         f.write(header)
         yaml.safe_dump(prefab, f, sort_keys=False, default_flow_style=None, width=4096)

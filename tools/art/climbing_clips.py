@@ -200,7 +200,7 @@ def main():
     bridge = limbs(1.3, ((-20, 0, -70), (-10, 0, -75)), ((-30, 0, 0), (15, 0, 0)), (45, 0, 0), (20, 0, 0), (-10, 0, 0))
     bridge['hips'] = {'pos': cycle(1.3, (0, 0.82, 0), (0, 0.85, 0))}
     bridge['spine'] = {'rot': cycle(1.3, (15, 0, -4), (15, 0, 4))}
-    clip('bridge_walk', 1.3, True, bridge, events=[(0, 'FootStep'), (0.65, 'FootStep')],
+    clip('bridge_walk', 1.3, True, bridge, events=[(0, 'PlayFootstep'), (0.65, 'PlayFootstep')],
          header='Walking a narrow bridge slowly, crouched, arms out.')
     write_controller()
 

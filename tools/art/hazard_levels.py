@@ -91,6 +91,6 @@ def level8():
     deco = dress_on([(-18, 4, 0), (24, 31, 0), (77, 82, 0), (97, 99, top), (133, 139, top)], 81)
     random.seed(88)
     back = backdrop(-20, 150, cloud_y=26)
-    finish_scene('Level 8', H, objs, deco, extra, bodies, back, 'music/workshop')
+    finish_scene('Level 8', H, objs, deco, extra, bodies, back, 'music/sparks')
 
 level8()

@@ -46,10 +46,10 @@ def head(camera_bg, env, sun_rot, sun):
         {'name': 'KeyStartPoint', 'position': [-8, 0, 0]},
         {'prefab': 'prefabs/player/hero', 'name': 'Player', 'id': 'player', 'position': [-8, 0, 0]},
     ]
-def tail(music):
-    return [{'prefab': 'prefabs/player/Controls'},
-            {'prefab': 'prefabs/gameflow/GameFlow', 'set': {'GameManager': {'_startPoint': 'StartPoint', '_keyStartPoint': 'KeyStartPoint'},
-                                                           'SoundManager': {'musicsGame': music}}}]
+def tail(music, flow=None):
+    sets = {'GameManager': {'_startPoint': 'StartPoint', '_keyStartPoint': 'KeyStartPoint'}, 'SoundManager': {'musicsGame': music}}
+    sets.update(flow or {})
+    return [{'prefab': 'prefabs/player/Controls'}, {'prefab': 'prefabs/gameflow/GameFlow', 'set': sets}]
 
 def dress_on(spans, rng_seed):
     """Trees, pines, bushes, rocks, flowers and tufts along the ground spans [(x0, x1, top), ...], kept off the path."""
@@ -68,7 +68,7 @@ def dress_on(spans, rng_seed):
             x += random.uniform(2.4, 4.6)
     return deco
 
-def finish_scene(name, header, objs, deco, extra_static, spans_bodies, back, music, tool='platform_levels.py'):
+def finish_scene(name, header, objs, deco, extra_static, spans_bodies, back, music, tool='platform_levels.py', flow=None):
     # Grass lips, fringes and strata of the ground bodies go into the baked dressing too.
     detail = []
     for o in spans_bodies:
@@ -85,7 +85,7 @@ def finish_scene(name, header, objs, deco, extra_static, spans_bodies, back, mus
         baked.append(bake.bake(b, f'meshes/{slug}/' + b['name'].lower().replace(' ', '-'), f'{name} backdrop layer "{b["name"]}"', tool))
     sun_disc = {'name': 'Sun Disc', 'position': [70, 78, 200], 'scale': 18,
                 'components': [mr('Sphere', M + 'sun_disc', False), {'ParallaxEffect': {'player': '$player', 'parallaxMultiplier': 0.95}}]}
-    scene = {'objects': objs + baked + [sun_disc] + tail(music)}
+    scene = {'objects': objs + baked + [sun_disc] + tail(music, flow)}
     text = header + yaml.safe_dump(scene, sort_keys=False, default_flow_style=None, width=150, allow_unicode=True)
     open(ROOT + f'content/scenes/{name}.scene.yaml', 'w').write(text)
 

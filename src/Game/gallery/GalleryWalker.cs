@@ -4,7 +4,7 @@ namespace Homeward.Game;
 /// Walks a character back and forth along X between <see cref="fromX"/> and <see cref="toX"/>: walking one
 /// way, a pause, running back, a pause. It turns to face where it goes and feeds the animator's "speed"
 /// parameter, so the hero controller's idle, walk and run states and their cross-fades all show. Receives
-/// the clips' "FootStep" events (the gallery has no sounds to play for them).
+/// the clips' "PlayFootstep" events (the gallery has no sounds to play for them).
 /// </summary>
 public sealed class GalleryWalker : Behaviour
 {
@@ -69,5 +69,5 @@ public sealed class GalleryWalker : Behaviour
 
     /// <summary>Animation event of the walk and run clips.</summary>
     [CalledByName]
-    public void FootStep() => Steps++;
+    public void PlayFootstep() => Steps++;
 }

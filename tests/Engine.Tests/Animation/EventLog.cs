@@ -21,7 +21,7 @@ public sealed class EventLog : Behaviour
     public void Count(int n) => Calls.Add("Count:" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     [CalledByName]
-    public void FootStep() => Calls.Add("FootStep");
+    public void PlayFootstep() => Calls.Add("PlayFootstep");
 
     protected internal override void OnAnimatorMove()
     {

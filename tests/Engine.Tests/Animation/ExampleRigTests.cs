@@ -43,7 +43,7 @@ public class ExampleRigTests
             swing.Add(Rotations.ToEuler(leg.LocalRotation).X);
         }
         Assert.True(swing.Exists(x => x > 300f) && swing.Exists(x => x is > 15f and < 60f), "the leg swings forward and back");
-        Assert.Equal(["FootStep", "FootStep", "FootStep"], h.Get<EventLog>("Hero").Calls);
+        Assert.Equal(["PlayFootstep", "PlayFootstep", "PlayFootstep"], h.Get<EventLog>("Hero").Calls);
 
         a.SetFloat("speed", 6f);
         h.RunFrames(20);

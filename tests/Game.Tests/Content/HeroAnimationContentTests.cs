@@ -37,6 +37,6 @@ public class HeroAnimationContentTests
         public int Steps;
 
         [CalledByName]
-        public void FootStep() => Steps++;
+        public void PlayFootstep() => Steps++;
     }
 }
