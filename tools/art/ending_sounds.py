@@ -4,7 +4,7 @@
 import random
 def voice(path, comment, base, words, seed):
     random.seed(seed)
-    out = ['# ' + comment, 'volume: 1', 'layers:']
+    out = ['# ' + comment, 'volume: 0.8', 'layers:']
     t = 0.08
     for w in words:
         for k, (dur, rise) in enumerate(w):

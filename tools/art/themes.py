@@ -1,6 +1,6 @@
 # Writes three themes as music recipes (content/music/*.music.yaml): "sparks" (Level 8: a tense, driving E minor
 # loop), "homeward" (Level 10: a warm, wistful A minor dusk loop) and "ending" (the closing theme of the game:
-# slow, no drums, resolving to C major, played once). Each bar is 16 steps; a pattern is four bars.
+# slow, no drums, resolving to C major, looping under the end screen). Each bar is 16 steps; a pattern is four bars.
 # Run from anywhere: python3 tools/art/themes.py
 import os
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..', 'content', 'music') + '/'
@@ -127,7 +127,7 @@ def ending():
     bells = sum((['.'] * 8 + [c.split('+')[2][:-1] + '5'] + ['-'] * 7 for c in chords), [])
     patterns = [('A', [('low', low[:64]), ('pad', hold(chords[:4], 16)), ('piano', melody[:64]), ('bell', bells[:64])]),
                 ('B', [('low', low[64:]), ('pad', hold(chords[4:], 16)), ('piano', melody[64:]), ('bell', bells[64:])])]
-    write('ending', 'The closing theme of the game: slow and still, no drums, coming to rest in C major (8 bars, 29 s), played once.', 66, 0.75, False, instruments, patterns, ['A', 'B'])
+    write('ending', 'The closing theme of the game: slow and still, no drums, coming to rest in C major (8 bars, 30 s), looping under the end screen.', 63, 0.75, True, instruments, patterns, ['A', 'B'])
 
 
 if __name__ == '__main__':

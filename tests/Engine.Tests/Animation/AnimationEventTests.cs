@@ -59,10 +59,10 @@ public class AnimationEventTests
     public void An_event_without_receiver_is_an_error_once()
     {
         var clip = new AnimationClip("c") { length = 0.1f };
-        clip.events.Add(new AnimationEvent(0.05f, "PlayFootstep"));
+        clip.events.Add(new AnimationEvent(0.05f, "Footfall"));
         using var h = SceneWith(clip);
         h.RunFrames(60);
-        Assert.Equal(["Animation event \"PlayFootstep\" on \"Rig\" has no receiver."], h.Errors);
+        Assert.Equal(["Animation event \"Footfall\" on \"Rig\" has no receiver."], h.Errors);
     }
 
     [Fact]

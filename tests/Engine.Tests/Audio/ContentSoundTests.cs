@@ -20,13 +20,14 @@ public class ContentSoundTests
         "gun_shot", "bat_swing", "splash", "ui_click", "ui_open", "level_finish", "game_over", "engine_hum", "rain", "thunder",
         "jetpack", "jetpack_pickup", "scrape", "button_click", "portal", "block_break", "block_pop", "crumble", "whoosh",
         "ladder_rung", "ladder_rung_2", "swim_stroke", "slide", "slope_slide", "rope_grab", "rope_jump",
+        "footstep_2", "footstep_3", "footstep_bridge", "footstep_bridge_2", "footstep_wet", "footstep_wet_2", "task_done", "voice_mom", "voice_dad",
     ];
 
     [Fact]
     public void The_game_has_its_whole_sound_set_and_every_piece_of_music()
     {
         Assert.Empty(s_expectedSounds.Except(Names("sounds", "sound")));
-        Assert.Equal(["alien", "battle", "climb", "level", "menu", "skyride", "tide", "workshop"], Names("music", "music"));
+        Assert.Equal(["alien", "battle", "climb", "ending", "homeward", "level", "menu", "skyride", "sparks", "tide", "workshop"], Names("music", "music"));
     }
 
     [Theory]
