@@ -63,8 +63,8 @@ def rain():
     """The storm over the meadow: drops and splashes that follow the player once its zone is reached, their sound."""
     drops = {'name': 'Rain', 'position': [0, TOP + 15, 2], 'rotation': [180, 0, 0],
              'components': [{'ParticleSystem': {'playOnAwake': False, 'emissionRate': 0, 'startLifetime': 1.1, 'lifetimeVariation': 0.1, 'startSpeed': 17,
-                                                'speedVariation': 0.15, 'startSize': 0.07, 'endSize': 0.05, 'sizeVariation': 0.3, 'startColor': '#C9D6EE90',
-                                                'endColor': '#C9D6EE50', 'gravity': 4, 'coneAngle': 6, 'shapeRadius': 13, 'maxParticles': 520, 'additive': True, 'seed': 10}}]}
+                                                'speedVariation': 0.15, 'startSize': 0.09, 'endSize': 0.07, 'sizeVariation': 0.3, 'startColor': '#D2DEF4C0',
+                                                'endColor': '#D2DEF470', 'gravity': 4, 'coneAngle': 6, 'shapeRadius': 13, 'maxParticles': 520, 'additive': True, 'seed': 10}}]}
     splash = {'name': 'Splash', 'position': [0, TOP + 0.08, 0],
               'components': [{'ParticleSystem': {'playOnAwake': False, 'emissionRate': 0, 'startLifetime': 0.28, 'startSpeed': 1.6, 'startSize': 0.09,
                                                  'endSize': 0.02, 'startColor': '#DDE6F8B0', 'endColor': '#DDE6F800', 'gravity': 9, 'coneAngle': 70,
@@ -78,8 +78,8 @@ def rain():
 
 def ending():
     heavy = {'name': 'Heavy Rain', 'position': [TRIGGER_X + 12, TOP + 12, -4], 'rotation': [180, 0, 0],
-             'components': [{'ParticleSystem': {'playOnAwake': False, 'emissionRate': 260, 'startLifetime': 0.9, 'startSpeed': 18, 'startSize': 0.08, 'endSize': 0.06,
-                                                'startColor': '#C9D6EEA0', 'endColor': '#C9D6EE60', 'gravity': 4, 'coneAngle': 5, 'shapeRadius': 12,
+             'components': [{'ParticleSystem': {'playOnAwake': False, 'emissionRate': 320, 'startLifetime': 0.9, 'startSpeed': 18, 'startSize': 0.1, 'endSize': 0.08,
+                                                'startColor': '#D2DEF4C0', 'endColor': '#D2DEF470', 'gravity': 4, 'coneAngle': 5, 'shapeRadius': 12,
                                                 'maxParticles': 300, 'additive': True, 'seed': 12}}]}
     flash = {'name': 'Thunder', 'position': [TRIGGER_X + 40, TOP + 26, 18],
              'components': [{'ParticleSystem': {'playOnAwake': False, 'looping': False, 'duration': 0.5, 'emissionRate': 0, 'burstCount': 5, 'startLifetime': 0.45,
@@ -99,11 +99,13 @@ def ending():
                                   'momLine': 'Mom: "There you are, love. We kept the light on for you."',
                                   'dadLine': 'Dad: "You found your way. You can rest now."',
                                   'rateLabel': 'Ending UI/End Screen/Panel/Rate/Label'}}]}
-    return [heavy, flash, trigger]
+    # The light they kept on: warm through the cottage's windows, still burning when the evening goes dark.
+    lamp = {'name': 'Window Light', 'position': [193.8, TOP + 2.2, -0.6], 'components': [{'Light': {'type': 'Point', 'color': '#FFB45A', 'intensity': 1.6, 'range': 7}}]}
+    return [heavy, flash, trigger, lamp]
 
 
 def cottage(x, z):
-    """The family's cottage at the end of the path: dark windows, the door ajar, a cold chimney."""
+    """The family's cottage at the end of the path: the windows lit, the door ajar."""
     wall, roof, wood, stone = M + 'cottage_wall', M + 'roof', M + 'wood', M + 'stone'
     kids = [part('Walls', [0, 1.9, 0], [6, 3.8, 5], 'Box', wall),
             part('Base', [0, 0.15, 0], [6.3, 0.3, 5.3], 'Box', stone),
@@ -112,10 +114,10 @@ def cottage(x, z):
             part('Door', [-3.02, 1.1, 0.35], [0.1, 2.1, 1.05], 'Box', wood, rot=[0, -28, 0]),
             part('Step', [-3.4, 0.1, 0], [0.8, 0.2, 1.6], 'Box', stone)]
     for dz in (-1.5, 1.6):
-        kids += [part('Window', [-3.02, 2.2, dz], [0.08, 0.9, 0.8], 'Box', M + 'stone_dark', shadows=False),
+        kids += [part('Window', [-3.02, 2.2, dz], [0.08, 0.9, 0.8], 'Box', M + 'window_glow', shadows=False),
                  part('Sill', [-3.08, 1.72, dz], [0.16, 0.1, 0.95], 'Box', wood)]
     for dx in (-1.4, 1.4):
-        kids.append(part('Window', [dx, 2.2, -2.52], [0.8, 0.9, 0.08], 'Box', M + 'stone_dark', shadows=False))
+        kids.append(part('Window', [dx, 2.2, -2.52], [0.8, 0.9, 0.08], 'Box', M + 'window_glow', shadows=False))
     return group('Cottage', [x, TOP, z], kids)
 
 

@@ -105,9 +105,28 @@ public class SmallPresentationTests
         var fps = w.Harness.Get<FPSDisplay>("Canvas/Fps");
         Assert.False(w.Harness.Find("Canvas/Fps/Label").ActiveSelf);
         fps.Toggle();
+        Assert.True(Display.Options.ShowFrameTime);
         w.RunSeconds(2.0);
         Assert.Equal(1f / 60f, fps.SmoothedDeltaTime, 4);
         Assert.Equal("16.7 ms (60 fps)", w.Harness.Get<Text>("Canvas/Fps/Label").text);
+    }
+
+    [Fact]
+    public void The_frame_time_readout_follows_the_one_frame_time_switch_of_the_settings_and_the_window()
+    {
+        using var w = World();
+        var label = w.Harness.Find("Canvas/Fps/Label");
+        // The settings screen or the window's F2 turns the option on: the readout shows the next frame.
+        Display.Options.ShowFrameTime = true;
+        w.Run(1);
+        Assert.True(label.ActiveSelf);
+        Display.Options.ShowFrameTime = false;
+        w.Run(1);
+        Assert.False(label.ActiveSelf);
+        // And its own toggle is that same switch.
+        w.Harness.Get<FPSDisplay>("Canvas/Fps").Toggle();
+        Assert.True(Display.Options.ShowFrameTime);
+        Assert.True(label.ActiveSelf);
     }
 
     [Fact]
