@@ -115,6 +115,32 @@ public sealed class HostSession : IDisposable
     }
 
     /// <summary>
+    /// Reads the scene's content on another thread (see <see cref="ContentLibrary.Prepare"/>) while the host opens
+    /// its window; wait for it before anything else touches the content.
+    /// </summary>
+    public Task PrepareScene(string scene)
+    {
+        var sources = Sources;
+        return Task.Run(() =>
+        {
+            foreach (var source in sources)
+            {
+                if (source is not ContentLibrary library || !library.Contains(scene)) continue;
+                try
+                {
+                    library.Prepare(scene);
+                }
+                catch (Exception e)
+                {
+                    // The real load meets the same fault and reports it.
+                    _ = e;
+                }
+                return;
+            }
+        });
+    }
+
+    /// <summary>
     /// Opens the scene as if it was chosen on the level map (sound and music as --mute asks), through the replay
     /// when there is one, and starts the recorder of --record; false (the reason in the log) when the scene did not load.
     /// </summary>

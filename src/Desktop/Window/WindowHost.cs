@@ -52,6 +52,8 @@ public static class WindowHost
         var scene = session.SceneToOpen();
         if (scene is null || !session.Offers(scene)) return 1;
 
+        // The scene's content is read while the window opens (about a third of a second of a cold start each).
+        var preparing = session.PrepareScene(scene);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -63,6 +65,7 @@ public static class WindowHost
         var exitCode = 1;
         try
         {
+            preparing.Wait();
             // Escape belongs to the game (pause menus); the window closes with its close button or Application.Quit.
             Raylib.SetExitKey(KeyboardKey.Null);
             // The loop applies it with the game's other display wishes.

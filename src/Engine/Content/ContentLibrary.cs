@@ -80,6 +80,18 @@ public sealed class ContentLibrary : ISceneSource
         problems.ThrowIfAny();
     }
 
+    /// <summary>
+    /// Builds the scene apart from any runtime and throws the result away: its files, prefabs and assets are then
+    /// parsed and cached, and the code that reads them is compiled, so the real load that follows is quick. A host
+    /// runs it beside its own start-up (opening the window); nothing else may use the library meanwhile. Problems
+    /// are left for the real load to report.
+    /// </summary>
+    public void Prepare(string name)
+    {
+        if (!Contains(name)) return;
+        BuildScene(name, new Scene(name, -1), new ContentProblems());
+    }
+
     /// <summary>Builds a scene apart from any runtime and returns every problem found (empty when the scene is fine).</summary>
     public IReadOnlyList<ContentError> CheckScene(string name) => CheckScene(name, out _);
 
