@@ -13,6 +13,8 @@ internal sealed class PostPass : IDisposable
     private readonly Shader _bright;
     private readonly Shader _blur;
     private readonly Shader _composite;
+    private readonly Shader _backdrop;
+    private readonly int _locBackdrop;
     private readonly int _locThreshold, _locDirection, _locBloomTex, _locBloomIntensity, _locGrading, _locTint, _locVignette;
     private readonly Texture2D _black;
     private RenderTexture2D _bloomA;
@@ -23,6 +25,8 @@ internal sealed class PostPass : IDisposable
         _bright = Raylib.LoadShaderFromMemory(null, ShaderSources.BrightFragment);
         _blur = Raylib.LoadShaderFromMemory(null, ShaderSources.BlurFragment);
         _composite = Raylib.LoadShaderFromMemory(null, ShaderSources.CompositeFragment);
+        _backdrop = Raylib.LoadShaderFromMemory(null, ShaderSources.BackdropFragment);
+        _locBackdrop = Raylib.GetShaderLocation(_backdrop, "backdrop");
         _locThreshold = Raylib.GetShaderLocation(_bright, "threshold");
         _locDirection = Raylib.GetShaderLocation(_blur, "direction");
         _locBloomTex = Raylib.GetShaderLocation(_composite, "texture1");
@@ -35,12 +39,20 @@ internal sealed class PostPass : IDisposable
         Raylib.UnloadImage(img);
     }
 
-    public void Present(RenderTexture2D scene, int width, int height, PostProcessing? post)
+    public void Present(RenderTexture2D scene, int width, int height, PostProcessing? post, Engine.Color? backdrop = null)
     {
         var src = new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height);
         var dst = new Rectangle(0, 0, width, height);
         if (post is null || (!post.bloom && !post.grading && !post.vignette))
         {
+            if (backdrop is { A: > 0f } over)
+            {
+                Raylib.BeginShaderMode(_backdrop);
+                Raylib.SetShaderValue(_backdrop, _locBackdrop, new Vector4(over.R, over.G, over.B, Math.Clamp(over.A, 0f, 1f)), ShaderUniformDataType.Vec4);
+                Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+                Raylib.EndShaderMode();
+                return;
+            }
             Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
             return;
         }
@@ -58,6 +70,7 @@ internal sealed class PostPass : IDisposable
         Raylib.SetShaderValue(_composite, _locVignette, post.vignette ? Math.Clamp(post.vignetteIntensity, 0f, 1f) : 0f, ShaderUniformDataType.Float);
         Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        if (backdrop is { A: > 0f } b) Raylib.DrawRectangle(0, 0, width, height, LitShader.ToRaylib(b));
     }
 
     private void RenderBloom(RenderTexture2D scene, int width, int height, float threshold)
@@ -110,5 +123,6 @@ internal sealed class PostPass : IDisposable
         Raylib.UnloadShader(_bright);
         Raylib.UnloadShader(_blur);
         Raylib.UnloadShader(_composite);
+        Raylib.UnloadShader(_backdrop);
     }
 }

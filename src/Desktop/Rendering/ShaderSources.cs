@@ -133,6 +133,19 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The plain upscale with a flat colour blended over it (a menu's full-window dimming panel).</summary>
+    public const string BackdropFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 backdrop;   // rgb, a = its opacity
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(texture(texture0, fragTexCoord).rgb, backdrop.rgb, backdrop.a), 1.0);
+        }
+        """;
+
     public const string CompositeFragment = """
         #version 330
         in vec2 fragTexCoord;

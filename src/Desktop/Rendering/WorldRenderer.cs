@@ -46,7 +46,8 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int DrawCount { get; private set; }
 
-    public void Draw(int width, int height)
+    /// <param name="backdrop">A colour blended over the whole image on its way to the window (a menu's dimming panel).</param>
+    public void Draw(int width, int height, Engine.Color? backdrop = null)
     {
         var sw = Math.Max(1, (int)MathF.Round(width * RenderScale));
         var sh = Math.Max(1, (int)MathF.Round(height * RenderScale));
@@ -89,7 +90,7 @@ internal sealed class WorldRenderer : IDisposable
         _effects.Draw(eye, right, up);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        _post.Present(_scene, width, height, PostProcessing.Active);
+        _post.Present(_scene, width, height, PostProcessing.Active, backdrop);
     }
 
     private static (Vector3 Eye, Vector3 Forward, Vector3 Up, Vector3 Right) CameraPose(Homeward.Engine.Camera? camera)

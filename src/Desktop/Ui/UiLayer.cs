@@ -52,6 +52,8 @@ public sealed class UiLayer : IWindowLayer
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) UiInput.PointerUp(p);
     }
 
+    public Homeward.Engine.Color? TakeBackdrop(Runtime runtime, int width, int height) => _renderer.TakeBackdrop(runtime, width, height);
+
     public void Draw(Runtime runtime, int width, int height) => _renderer.Draw(runtime, width, height);
 
     public void AfterFrame(Runtime runtime) => _ = runtime;

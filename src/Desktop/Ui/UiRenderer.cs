@@ -24,11 +24,58 @@ internal sealed class UiRenderer : IDisposable
 
     public void Load() => _painter.Load();
 
+    // The full-window backdrop handed to the world's upscale this frame (not drawn here), and whether the frame is laid out.
+    private Image? _folded;
+    private bool _laidOut;
+
+    /// <summary>
+    /// Lays out the frame and, when the first thing it draws is a plain box over the whole window (a menu's dimming
+    /// panel), returns its colour and leaves it out of <see cref="Draw"/>: the world's upscale blends it in for
+    /// nothing, where drawing it costs a blend of every window pixel (llvmpipe: as much as the upscale itself).
+    /// </summary>
+    public EngineColor? TakeBackdrop(Runtime runtime, int width, int height)
+    {
+        var ui = runtime.Ui;
+        ui.Layout(width, height);
+        _laidOut = true;
+        _folded = null;
+        var elements = ui.Elements;
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            if (e.Alpha <= 0.002f) continue;
+            var components = e.Object.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not (Image { Enabled: true } or Text { Enabled: true } or Slider { Enabled: true } or Joystick { Enabled: true })) continue;
+                if (components[c] is Image clear && Invisible(clear, e.Alpha)) continue;
+                // Anything visible before it would end up under it: only a first backdrop is taken.
+                if (components[c] is not Image image || !CoversWindow(image, e, width, height)) return null;
+                _folded = image;
+                return image.DrawColor * new EngineColor(1f, 1f, 1f, e.Alpha);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>An image that draws nothing: a clear colour and no outline to show (a damage tint at rest).</summary>
+    private static bool Invisible(Image image, float alpha) =>
+        image.DrawColor.A * alpha <= 0.002f && (image.outlineWidth <= 0f || image.outlineColor.A * alpha <= 0.002f);
+
+    /// <summary>A square, flat, whole box without shadow or outline over the whole target, outside any dissolve.</summary>
+    internal static bool CoversWindow(Image image, in UiElement e, int width, int height) =>
+        (image.type is ImageType.Solid || image.type is ImageType.Rounded && image.cornerRadius <= 0f)
+        && image.fillAmount >= 1f && image.shadow <= 0f && image.outlineWidth <= 0f && e.Dissolve is null
+        && e.Rect.X <= 0f && e.Rect.Y <= 0f && e.Rect.XMax >= width && e.Rect.YMax >= height;
+
     /// <summary>Lays out and draws every canvas for a target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
     public void Draw(Runtime runtime, int width, int height)
     {
         var ui = runtime.Ui;
-        ui.Layout(width, height);
+        if (!_laidOut) ui.Layout(width, height);
+        _laidOut = false;
+        var folded = _folded;
+        _folded = null;
         _fonts.NextFrame();
         _painter.Begin(height);
         var elements = ui.Elements;
@@ -42,7 +89,7 @@ internal sealed class UiRenderer : IDisposable
             {
                 switch (components[c])
                 {
-                    case Image { Enabled: true } image: DrawImage(image, e); break;
+                    case Image { Enabled: true } image when !ReferenceEquals(image, folded): DrawImage(image, e); break;
                     case Text { Enabled: true } text: DrawText(text, e); break;
                     case Slider { Enabled: true } slider: DrawSlider(slider, e); break;
                     case Joystick { Enabled: true } stick: DrawJoystick(stick, e); break;
@@ -68,7 +115,8 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawImage(Image image, in UiElement e)
     {
-        if (image.fillAmount <= 0f) return;
+        // A clear full-window tint would still blend every pixel of the window.
+        if (image.fillAmount <= 0f || Invisible(image, e.Alpha)) return;
         var rect = e.Rect;
         var scale = e.Frame.Scale.Y;
         var color = image.DrawColor * new EngineColor(1f, 1f, 1f, e.Alpha);

@@ -12,6 +12,12 @@ public interface IWindowLayer : IDisposable
     /// <summary>Start of a frame, before the runtime runs it: sample devices, feed input.</summary>
     void BeforeFrame(Runtime runtime);
 
+    /// <summary>
+    /// Before the 3D world pass: a colour to blend over the whole world image as it is scaled to the window, which
+    /// this layer then does not draw itself (null: nothing).
+    /// </summary>
+    Engine.Color? TakeBackdrop(Runtime runtime, int width, int height) => null;
+
     /// <summary>Inside the frame's drawing, after the 3D world pass, at the window's render size in pixels.</summary>
     void Draw(Runtime runtime, int width, int height);
 

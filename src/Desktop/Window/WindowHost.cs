@@ -165,7 +165,9 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 if (error is null)
                 {
-                    renderer.Draw(width, height);
+                    Engine.Color? backdrop = null;
+                    foreach (var layer in layers) backdrop ??= layer.TakeBackdrop(runtime, width, height);
+                    renderer.Draw(width, height, backdrop);
                     foreach (var layer in layers) layer.Draw(runtime, width, height);
                     _physicsDebug.Draw(renderer.LastCamera);
                 }
