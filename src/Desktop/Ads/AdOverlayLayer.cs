@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Homeward.Desktop.Cli;
+using Homeward.Desktop.Input;
 using Homeward.Desktop.Ui;
 using Homeward.Desktop.Window;
 using Homeward.Engine;
@@ -33,12 +34,12 @@ internal sealed class AdOverlayLayer : IWindowLayer
         var ads = runtime.Ads;
         if (!ads.AcceptsInput) return;
         var layout = Layout.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), layout.Button))
+        if (WindowButtons.Pressed(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), layout.Button))
         {
             ads.ClickShowingAd();
             return;
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right) || AnyKeyPressed()) ads.CloseShowingAd();
+        if (WindowButtons.Pressed(MouseButton.Left) || WindowButtons.Pressed(MouseButton.Right) || AnyKeyPressed()) ads.CloseShowingAd();
     }
 
     public void Draw(Runtime runtime, int width, int height)
@@ -87,7 +88,7 @@ internal sealed class AdOverlayLayer : IWindowLayer
     {
         foreach (var key in s_keys)
         {
-            if (Raylib.IsKeyPressed(key)) return true;
+            if (WindowButtons.Pressed(key)) return true;
         }
         return false;
     }

@@ -5,8 +5,9 @@ namespace Homeward.Desktop.Input;
 
 /// <summary>
 /// Turns the keyboard, the first gamepad and the mouse buttons into the engine's input events once per
-/// frame. Key edges come from Raylib's key queue as well as the held state, so a press and release inside
-/// one frame still arrive as two events.
+/// frame. With the window's input hooks on, keys and mouse buttons come from their queued edges (a tap inside
+/// one frame is a press in this frame and a release in the next); without them key edges come from Raylib's
+/// key queue as well as the held state, and a quick mouse click is what Raylib saw of it.
 /// </summary>
 internal sealed class InputSampler
 {
@@ -58,9 +59,40 @@ internal sealed class InputSampler
 
     public void Sample(InputSystem input)
     {
-        SampleKeyboard(input);
-        SampleMouse(input);
+        if (WindowInputHooks.Edges is { } edges)
+        {
+            SampleEdges(input, edges);
+        }
+        else
+        {
+            SampleKeyboard(input);
+            SampleMouse(input);
+        }
         SampleGamepad(input);
+    }
+
+    private void SampleEdges(InputSystem input, ButtonEdges edges)
+    {
+        var changes = edges.Changes;
+        for (var c = 0; c < changes.Count; c++)
+        {
+            var (button, down) = changes[c];
+            if (button >= ButtonEdges.MouseBase)
+            {
+                var m = button - ButtonEdges.MouseBase;
+                for (var i = 0; i < s_mouse.Length; i++)
+                {
+                    if ((int)s_mouse[i].Button != m || _mouseDown[i] == down) continue;
+                    input.QueueButton(Mouse, s_mouse[i].Name, down);
+                    _mouseDown[i] = down;
+                }
+                continue;
+            }
+            var k = KeyNames.IndexOf((KeyboardKey)button);
+            if (k < 0 || _keyDown[k] == down) continue;
+            input.QueueButton(Keyboard, KeyNames.All[k].Name, down);
+            _keyDown[k] = down;
+        }
     }
 
     private void SampleKeyboard(InputSystem input)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Homeward.Desktop.Cli;
+using Homeward.Desktop.Input;
 using Homeward.Desktop.Window;
 using Homeward.Engine;
 using Raylib_cs;
@@ -39,7 +40,7 @@ public sealed class UiLayer : IWindowLayer
             if (_onScreen) UiInput.PointerLeave();
             _onScreen = false;
             _lastPointer = new Vector2(float.NaN);
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) UiInput.PointerUp(p);
+            if (WindowButtons.Released(MouseButton.Left)) UiInput.PointerUp(p);
             return;
         }
         _onScreen = true;
@@ -48,8 +49,8 @@ public sealed class UiLayer : IWindowLayer
             UiInput.PointerMove(p);
             _lastPointer = p;
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) UiInput.PointerDown(p);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) UiInput.PointerUp(p);
+        if (WindowButtons.Pressed(MouseButton.Left)) UiInput.PointerDown(p);
+        if (WindowButtons.Released(MouseButton.Left)) UiInput.PointerUp(p);
     }
 
     public Homeward.Engine.Color? TakeBackdrop(Runtime runtime, int width, int height) => _renderer.TakeBackdrop(runtime, width, height);

@@ -60,6 +60,7 @@ public static class WindowHost
         WindowIcon.Set();
         var placement = new WindowPlacement();
         placement.Restore(GameOptions.Current);
+        WindowInputHooks.Install();
         var layers = new List<IWindowLayer>();
         WorldRenderer? renderer = null;
         var exitCode = 1;
@@ -102,6 +103,7 @@ public static class WindowHost
                 }
             }
             renderer?.Dispose();
+            WindowInputHooks.Uninstall();
             Raylib.CloseWindow();
         }
         return exitCode;
@@ -154,6 +156,8 @@ public static class WindowHost
                 var height = Raylib.GetRenderHeight();
                 host.SetScreenSize(width, height);
 
+                // The window's edges since the last frame, one change per button a frame (a tap is a press, then a release).
+                WindowInputHooks.Edges?.NextFrame();
                 _input.Sample(runtime.Input);
                 foreach (var layer in layers) layer.BeforeFrame(runtime);
                 if (error is null) runtime.RunFrame(_fixedStep ? FixedFrameSeconds : delta * Math.Clamp(runtime.Display.GameSpeed, 0.1f, 1f));

@@ -62,7 +62,7 @@ internal static class GameProcess
         return "no X display (DISPLAY is unset or unreachable) and no xvfb-run to start one; install xvfb or run .ci/run";
     }
 
-    private static bool OnPath(string program)
+    public static bool OnPath(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
