@@ -55,6 +55,12 @@ public static class WindowHost
         // The scene's content is read while the window opens (about a third of a second of a cold start each).
         var preparing = session.PrepareScene(scene);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The display can go between the probe and the window; InitWindow would then crash instead of failing.
+        if (!RaylibGlfw.TryInit())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 2;
+        }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         WindowIcon.Set();

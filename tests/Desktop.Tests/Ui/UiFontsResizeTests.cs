@@ -9,9 +9,7 @@ public sealed class UiFontsResizeTests
     public void A_window_resized_every_frame_keeps_a_bounded_number_of_font_atlases()
     {
         Assert.True(UiTestDisplay.Ensure(out var reason), reason);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(640, 360, "fonts test");
+        UiTestDisplay.OpenHiddenWindow(640, 360, "fonts test");
         try
         {
             using var fonts = new UiFonts();

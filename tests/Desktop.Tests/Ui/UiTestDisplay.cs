@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Homeward.Desktop.Window;
+using Raylib_cs;
 
 namespace Homeward.Desktop.Tests.Ui;
 
@@ -42,6 +44,26 @@ internal static partial class UiTestDisplay
             reason = s_reason;
             return s_ready.Value;
         }
+    }
+
+    /// <summary>
+    /// Opens a hidden Raylib window in this process. Raylib's InitWindow does not stop when GLFW cannot reach
+    /// the display but goes on to call GL functions that were never loaded, which kills the test process; a
+    /// loaded X server now and then refuses a connection. So GLFW is started first, asked again a few times,
+    /// and the test fails with a message when the display stays out of reach.
+    /// </summary>
+    public static void OpenHiddenWindow(int width, int height, string title)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!RaylibGlfw.TryInit())
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(10)) throw new InvalidOperationException($"the display {Environment.GetEnvironmentVariable("DISPLAY")} refused every connection for 10 s");
+            Thread.Sleep(200);
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open");
     }
 
     private static bool Start()

@@ -25,9 +25,7 @@ public class UiWindowTests(ITestOutputHelper output)
         var path = Path.Combine(AppContext.BaseDirectory, $"ui-showcase-{width}x{height}.png");
         var background = UiShowcase.Hex("#4A6FA5");
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, "ui test");
+        UiTestDisplay.OpenHiddenWindow(width, height, "ui test");
         RlImage shot = default;
         try
         {
