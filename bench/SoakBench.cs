@@ -7,8 +7,8 @@ namespace Homeward.Bench;
 
 /// <summary>
 /// The soak bot over every level of the build list: a seeded random-input player for a simulated stretch
-/// of time per level (30 minutes unless the first argument gives the minutes), the invariants checked every
-/// frame. Exit code 1 when any invariant broke.
+/// of time per level (30 minutes unless the first argument gives the minutes; the second is the seed, any further
+/// ones name the levels to play), the invariants checked every frame. Exit code 1 when any invariant broke.
 /// </summary>
 public static class SoakBench
 {
@@ -19,6 +19,8 @@ public static class SoakBench
         var frames = (int)Math.Round(minutes * 60 * 60);
         var sources = GameSetup.CreateSceneSources();
         var levels = SoakBot.Levels(sources);
+        // Further arguments name the levels to play ("Level 3"), else every level of the build list.
+        if (args.Length > 2) levels = [.. levels.Where(l => args.Skip(2).Contains(l, StringComparer.OrdinalIgnoreCase))];
         var failed = 0;
         foreach (var level in levels)
         {
