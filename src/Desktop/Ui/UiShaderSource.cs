@@ -218,7 +218,9 @@ internal static class UiShaderSource
                 if (uOutline > 0.0)
                 {
                     float inner = clamp(0.5 - (d + uOutline), 0.0, 1.0);
-                    col = mix(vec4(uOutlineColor.rgb, uOutlineColor.a * fragColor.a), col, inner);
+                    // The outline's own alpha (the element's fade is already in it), not the fill's: a faint
+                    // fill keeps a strong rim, as the focus ring needs.
+                    col = mix(uOutlineColor, col, inner);
                 }
                 col.a *= cover;
             }

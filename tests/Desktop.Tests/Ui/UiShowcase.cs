@@ -97,6 +97,13 @@ internal static class UiShowcase
         var count = Rect(coins, "Count", new(0f, 0f), new(1f, 1f), new(22, 0), new(-60, 0));
         Label(count, "1 250", 28f, EngineColor.White, FontStyle.Bold).alignment = TextAnchor.MiddleCenter;
 
+        // A focus ring: a faint fill with a strong rim.
+        var ring = Rect(canvas, "Ring", new(0.5f, 1f), new(0.5f, 1f), new(0, -50), new(160, 60));
+        var ringImage = Img(ring, Gold.WithAlpha(0.12f), ImageType.Rounded);
+        ringImage.cornerRadius = 20f;
+        ringImage.outlineWidth = 6f;
+        ringImage.outlineColor = Gold;
+
         var stick = Rect(canvas, "Stick", Vector2.Zero, Vector2.Zero, new(150, 200), new(180, 180));
         var joystick = stick.AddComponent<Joystick>();
         joystick.SetExternalDirection(new Vector2(0.5f, 0.3f));

@@ -88,6 +88,10 @@ public class UiWindowTests(ITestOutputHelper output)
             var heart = RectOf("Canvas/Heart0");
             AssertNear(UiShowcase.HeartRed, At(heart.Center.X, heart.Center.Y), "heart");
             AssertNear(background, At(heart.X + 1, heart.Y + 1), "heart corner");
+            // A rim keeps its own colour however faint the fill inside it is.
+            var ring = RectOf("Canvas/Ring");
+            AssertNear(UiShowcase.Gold, At(ring.X + 3 * scale, ring.Center.Y), "ring rim");
+            Assert.True(Distance(At(ring.Center.X, ring.Center.Y), UiShowcase.Gold) > 0.3f, "ring fill is faint");
             // The dissolve at one half: some of the panel shows, some of the sky shows through.
             var fade = RectOf("Canvas/Fade");
             var shown = CountNear(shot, height, fade, UiShowcase.Violet, 0.08f);
