@@ -5,7 +5,7 @@ namespace Homeward.Game;
 /// <summary>
 /// One level button of the map. Its level number is its object's name ("1", "2", … given by
 /// <see cref="LevelManagerUI"/>); it looks locked above the saved progress, current at it, open below it,
-/// and "coming soon" (not clickable) while the build list has no scene for it.
+/// and is not shown at all while the build list has no scene for it.
 /// </summary>
 public class MainMenu_Level : Behaviour
 {
@@ -20,7 +20,7 @@ public class MainMenu_Level : Behaviour
     /// <summary>Background of the highest unlocked level.</summary>
     public GameObject? backgroundInActive;
 
-    /// <summary>Shown instead of everything else while the level's scene does not exist yet.</summary>
+    /// <summary>Kept hidden: a level without a scene has no tile on the map.</summary>
     public GameObject? comingSoon;
 
     public int LevelNumber => levelNumber;
@@ -37,14 +37,12 @@ public class MainMenu_Level : Behaviour
 
         var highest = GlobalValue.LevelHighest;
         var button = GetComponent<Button>();
-        var exists = SceneManager.Exists(SceneFlow.LevelScene(levelNumber));
-        if (Exists(comingSoon)) comingSoon.SetActive(!exists);
-        if (!exists)
+        if (Exists(comingSoon)) comingSoon.SetActive(false);
+        // The map shows exactly the levels that exist: a tile without a scene is not shown at all.
+        if (!SceneManager.Exists(SceneFlow.LevelScene(levelNumber)))
         {
-            if (Exists(TextLevel)) TextLevel.GameObject.SetActive(false);
-            if (Exists(Locked)) Locked.SetActive(false);
-            if (Exists(backgroundNormal)) backgroundNormal.SetActive(false);
             if (button is not null) button.interactable = false;
+            GameObject.SetActive(false);
             return;
         }
         if (levelNumber > highest)

@@ -37,14 +37,31 @@ public class MapControllerUI : Behaviour
     /// <summary>Index of the page shown, from 0.</summary>
     public int CurrentPage => currentPos;
 
-    private float MinPosX => PageStrip.LastPosition(step, howManyBlocks);
+    /// <summary>The pages that hold a level that exists: pages after the last level are neither shown nor reached.</summary>
+    public int Pages
+    {
+        get
+        {
+            var perPage = Math.Max(1, levelPerBlock);
+            for (var n = howManyBlocks * perPage; n >= 1; n--)
+            {
+                if (SceneManager.Exists(SceneFlow.LevelScene(n))) return (n - 1) / perPage + 1;
+            }
+            return 1;
+        }
+    }
+
+    [NonSerialized] private int pages = 1;
+
+    private float MinPosX => PageStrip.LastPosition(step, pages);
 
     protected override void OnEnable()
     {
         SoundManager.PlayMusic(music, loop: true);
         Log.Warning("ON ENALBE");
+        pages = Pages;
         var page = GlobalValue.LevelHighest / Math.Max(1, levelPerBlock) + 1;
-        if (page > howManyBlocks) page = howManyBlocks;
+        if (page > pages) page = pages;
         if (page < 0) page = 0;
         SetCurrentWorld(page);
     }
@@ -61,7 +78,7 @@ public class MapControllerUI : Behaviour
     public void SetCurrentWorld(int world)
     {
         currentPos = world - 1;
-        newPosX = PageStrip.PositionOf(world - 1, step, howManyBlocks);
+        newPosX = PageStrip.PositionOf(world - 1, step, pages);
         SetMapPosition();
         SetDots();
     }
@@ -69,7 +86,7 @@ public class MapControllerUI : Behaviour
     /// <summary>The strip jumps to its target position (no animation).</summary>
     public void SetMapPosition() => PageStrip.Place(BlockLevel, newPosX);
 
-    public void SetDots() => PageStrip.ShowDots(Dots, currentPos, CurrentDotColor, btnNext, btnPre, howManyBlocks);
+    public void SetDots() => PageStrip.ShowDots(Dots, currentPos, CurrentDotColor, btnNext, btnPre, pages);
 
     [CalledByName]
     public void Next()

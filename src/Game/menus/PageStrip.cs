@@ -4,7 +4,7 @@ namespace Homeward.Game;
 
 /// <summary>
 /// What the home screen's pagers share: a strip of pages side by side that jumps to a page, and a row of
-/// dots (the current one larger) with next and previous buttons usable only where there is a page to go to.
+/// dots (the current one larger, one per page there is) with next and previous buttons usable only where there is a page to go to.
 /// </summary>
 internal static class PageStrip
 {
@@ -31,6 +31,8 @@ internal static class PageStrip
         {
             var dot = dots[i];
             if (!EngineObject.Exists(dot)) continue;
+            // No dot for a page that is not there.
+            dot.GameObject.SetActive(i < pages);
             var isCurrent = i == current;
             dot.color = isCurrent ? currentColor : DotColor;
             var rect = dot.GetComponent<RectTransform>();

@@ -3,8 +3,9 @@ using Homeward.Engine.Hosting;
 namespace Homeward.Game.Tests.menus;
 
 /// <summary>
-/// Levels that are not built yet: their map tiles say "coming soon" and take no click, and the last level
-/// that exists offers HOME instead of NEXT. Read from the shipped build list, so it holds as levels arrive.
+/// The map shows exactly the levels that exist: a level without a scene has no tile and a page without a level is
+/// neither shown nor reached; the last level that exists offers HOME instead of NEXT. Read from the shipped build
+/// list, so it holds as levels arrive.
 /// </summary>
 public sealed class ComingSoonTests : IDisposable
 {
@@ -17,28 +18,30 @@ public sealed class ComingSoonTests : IDisposable
     private static bool Built(int n) => SceneManager.Exists(SceneFlow.LevelScene(n));
 
     [Fact]
-    public void Map_tiles_of_levels_without_a_scene_say_coming_soon_and_take_no_click_even_when_unlocked()
+    public void The_map_shows_a_tile_for_every_level_that_exists_and_none_for_the_others_even_when_unlocked()
     {
         _h.Runtime.Prefs.SetInt("LevelHighest", 1004);
         _h.Load("HomeScene").RunFrames(2);
         _h.Click("Canvas/Main/Play");
         _h.RunFrames(1);
-        Assert.True(Built(1));
+        var map = _h.Get<MapControllerUI>("Canvas/Map");
+        var last = Enumerable.Range(1, ShippedGame.MapLevels).Last(Built);
         for (var n = 1; n <= ShippedGame.MapLevels; n++)
         {
             var tile = $"Canvas/Map/Strip/{n}";
-            Assert.Equal(!Built(n), _h.Find(tile + "/Soon").ActiveSelf);
-            Assert.Equal(Built(n), _h.Get<Button>(tile).interactable);
-            Assert.Equal(Built(n), _h.Find(tile + "/Number").ActiveSelf);
+            Assert.Equal(Built(n), _h.Find(tile).ActiveSelf);
+            Assert.False(_h.Find(tile + "/Soon").ActiveSelf);
+            if (!Built(n)) continue;
+            Assert.True(_h.Get<Button>(tile).interactable);
+            Assert.True(_h.Find(tile + "/Number").ActiveSelf);
             Assert.False(_h.Find(tile + "/Lock").ActiveSelf);
         }
-        var soon = Enumerable.Range(1, ShippedGame.MapLevels).FirstOrDefault(n => !Built(n));
-        if (soon == 0) return;
-        _h.Get<MapControllerUI>("Canvas/Map").SetCurrentWorld((soon - 1) / 10 + 1);
-        _h.Click($"Canvas/Map/Strip/{soon}");
-        _h.RunFrames(3);
-        Assert.Equal("HomeScene", _h.ActiveScene.Name);
-        Assert.Equal(-1, GlobalValue.levelPlaying);
+        // As many pages (and dots) as hold a level; progress beyond them opens the last one, and NEXT stops there.
+        var pages = (last - 1) / 10 + 1;
+        Assert.Equal(pages, map.Pages);
+        Assert.Equal(pages - 1, map.CurrentPage);
+        for (var d = 1; d <= 3; d++) Assert.Equal(d <= pages, _h.Find($"Canvas/Map/Dots/Dot{d}").ActiveSelf);
+        Assert.False(_h.Get<Button>("Canvas/Map/Next").interactable);
         Assert.Empty(_h.Errors);
     }
 
