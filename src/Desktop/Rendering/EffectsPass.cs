@@ -190,6 +190,7 @@ internal sealed class EffectsPass
             var ps = systems[i];
             if (ps.additive != additive || ps.ParticleCount == 0) continue;
             var offset = ps.worldSpace ? Vector3.Zero : ps.Transform.Position;
+            var stretch = ps.velocityStretch;
             foreach (ref readonly var p in ps.Particles)
             {
                 var centre = WorldSpace.ToRaylib(p.Position + offset);
@@ -197,10 +198,24 @@ internal sealed class EffectsPass
                 var c = LitShader.ToRaylib(ps.ColorOf(p));
                 var r = _right * half;
                 var u = _up * half;
+                if (stretch > 0f) StretchAlongVelocity(centre, WorldSpace.ToRaylib(p.Velocity) * stretch, half, ref r, ref u);
                 Quad(centre - r - u, centre + r - u, centre + r + u, centre - r + u, c, 0f, 1f, 1f, 0f, raylibSpace: true);
             }
         }
         Rlgl.SetTexture(0);
+    }
+
+    // A streak: the long side along the velocity as seen from the eye, the short side across it.
+    private void StretchAlongVelocity(Vector3 centre, Vector3 travel, float half, ref Vector3 r, ref Vector3 u)
+    {
+        var along = travel - Vector3.Dot(travel, Vector3.Normalize(_eye - centre)) * Vector3.Normalize(_eye - centre);
+        var length = along.Length();
+        if (length < 1e-5f) return;
+        var dir = along / length;
+        u = dir * (half + length * 0.5f);
+        var side = Vector3.Cross(dir, _eye - centre);
+        var sideLength = side.Length();
+        r = sideLength > 1e-6f ? side / sideLength * half : _right * half;
     }
 
     private void DrawRibbons(bool additive)

@@ -52,6 +52,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     // The lights after the sun, as uploaded to the loop's arrays.
     private int _lightCount;
+    private readonly Light?[] _chosen = new Light?[ShaderSources.MaxLights];
+    private readonly float[] _gaps = new float[ShaderSources.MaxLights];
 
     public void BeginFrame(Vector3 cameraWorld, RenderSettings? settings, Engine.Color fallbackAmbient)
     {
@@ -78,10 +80,10 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(_shader, _locAmbientGround, ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locFogParams, fog, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _locFogColor, fogColor, ShaderUniformDataType.Vec3);
-        UploadLights();
+        UploadLights(cameraWorld);
     }
 
-    private void UploadLights()
+    private void UploadLights(Vector3 cameraWorld)
     {
         var lights = RenderWorld.Lights;
         var n = 0;
@@ -90,27 +92,48 @@ internal sealed unsafe class LitShader : IDisposable
         var sunColor = Vector3.Zero;
         // Directional lights first: a scene's sun must never be the light that falls off the end. The first one
         // has uniforms of its own.
-        for (var pass = 0; pass < 2; pass++)
+        for (var i = 0; i < lights.Count; i++)
         {
-            for (var i = 0; i < lights.Count && n < ShaderSources.MaxLights; i++)
+            var l = lights[i];
+            if (l.type != LightType.Directional) continue;
+            if (!sun)
             {
-                var l = lights[i];
-                if ((l.type == LightType.Directional) != (pass == 0)) continue;
-                var t = l.Transform;
-                var colour = Rgb(l.color) * MathF.Max(0f, l.intensity);
-                var forward = WorldSpace.ToRaylib(t.Forward);
-                if (!sun && l.type == LightType.Directional)
-                {
-                    sun = true;
-                    sunDir = forward;
-                    sunColor = colour;
-                    continue;
-                }
-                _posType[n] = new Vector4(WorldSpace.ToRaylib(t.Position), (float)l.type);
-                _dirRange[n] = new Vector4(forward, MathF.Max(0.01f, l.range));
-                _colorCos[n] = new Vector4(colour, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad));
-                n++;
+                sun = true;
+                sunDir = WorldSpace.ToRaylib(l.Transform.Forward);
+                sunColor = Rgb(l.color) * MathF.Max(0f, l.intensity);
             }
+            else if (n < ShaderSources.MaxLights) _chosen[n++] = l;
+        }
+        // Then the point and spot lights nearest to reaching the camera, so a level may hold more lamps than
+        // the shader takes: those around the view are the ones drawn.
+        var directional = n;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.type == LightType.Directional) continue;
+            var gap = Vector3.Distance(l.Transform.Position, cameraWorld) - l.range;
+            if (n < ShaderSources.MaxLights)
+            {
+                _gaps[n] = gap;
+                _chosen[n++] = l;
+                continue;
+            }
+            var worst = directional;
+            for (var k = directional + 1; k < n; k++) if (_gaps[k] > _gaps[worst]) worst = k;
+            if (worst >= n || gap >= _gaps[worst]) continue;
+            _gaps[worst] = gap;
+            _chosen[worst] = l;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var l = _chosen[i]!;
+            var t = l.Transform;
+            var colour = Rgb(l.color) * MathF.Max(0f, l.intensity);
+            var forward = WorldSpace.ToRaylib(t.Forward);
+            _posType[i] = new Vector4(WorldSpace.ToRaylib(t.Position), (float)l.type);
+            _dirRange[i] = new Vector4(forward, MathF.Max(0.01f, l.range));
+            _colorCos[i] = new Vector4(colour, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad));
+            _chosen[i] = null;
         }
         Raylib.SetShaderValue(_shader, _locSunDir, sunDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locSunColor, sunColor, ShaderUniformDataType.Vec3);

@@ -34,6 +34,10 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Opening angle of the emission cone around the object's up axis, degrees (180 = every direction).</summary>
     public float coneAngle = 25f;
     public float shapeRadius = 0.1f;
+    /// <summary>Size of a box (in the object's axes) to emit from instead of the sphere; zero keeps the sphere. A wide flat box rains.</summary>
+    public Vector3 shapeBox;
+    /// <summary>Billboards are drawn this many seconds of travel long along their velocity (streaks such as rain); 0 draws round ones.</summary>
+    public float velocityStretch;
     public int maxParticles = 200;
     /// <summary>Particles stay where they were emitted (true) or move with the object (false).</summary>
     public bool worldSpace = true;
@@ -187,7 +191,7 @@ public sealed class ParticleSystem : Behaviour
     {
         var up = Transform.Up;
         var dir = RandomConeDirection(up, coneAngle * 0.5f * Mathf.Deg2Rad);
-        var offset = RandomInSphere() * shapeRadius;
+        var offset = shapeBox == Vector3.Zero ? RandomInSphere() * shapeRadius : RandomInBox();
         var origin = worldSpace ? Transform.Position : Vector3.Zero;
         _particles[_count++] = new Particle
         {
@@ -218,6 +222,12 @@ public sealed class ParticleSystem : Behaviour
             if (v.LengthSquared() <= 1f) return v;
         }
         return Vector3.Zero;
+    }
+
+    private Vector3 RandomInBox()
+    {
+        var local = new Vector3(Signed() * shapeBox.X, Signed() * shapeBox.Y, Signed() * shapeBox.Z) * 0.5f;
+        return Vector3.Transform(local, Transform.Rotation);
     }
 
     private float Signed() => Next() * 2f - 1f;

@@ -19,6 +19,9 @@ public static class Prefs
 
     public static bool HasKey(string key) => S.HasKey(key);
 
+    /// <summary>Every key the store holds.</summary>
+    public static IReadOnlyCollection<string> Keys => S.Keys;
+
     public static void DeleteKey(string key) => S.DeleteKey(key);
 
     public static void DeleteAll() => S.DeleteAll();

@@ -36,6 +36,8 @@ public class ChestTrigger : Behaviour
 
     public bool IsOpen => isOpen;
 
+    protected override void Awake() => ChestKeys.Remember(chestNumber);
+
     protected override void Start()
     {
         if (!PrefsExtensions.GetBool(chestNumber, false)) return;

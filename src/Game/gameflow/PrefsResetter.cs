@@ -1,7 +1,7 @@
 namespace Homeward.Game;
 
 /// <summary>
-/// Clears the flags that belong to one run of the game (key, gate, task, chest, start overlay,
+/// Clears the flags that belong to one run of the game (key, gate, task, every chest, start overlay,
 /// underwater section, hearts) when the application quits and when the player restarts, so a new
 /// run starts with a closed gate, no key and full hearts. Progress (levels, coins, characters,
 /// customisation) is never touched.
@@ -33,6 +33,8 @@ public class PrefsResetter : Behaviour
     public void ResetPrefs()
     {
         foreach (var key in SavedKeys.RunFlags) Prefs.SetInt(key, 0);
+        // Every chest, not only "Chest_1": a chest opened in this run or an earlier one closes again.
+        ChestKeys.CloseAll();
         // Deleted rather than zeroed: an absent "Health" reads as full hearts.
         Prefs.DeleteKey(SavedKeys.Health);
         Prefs.Save();

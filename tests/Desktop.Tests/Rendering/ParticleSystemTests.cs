@@ -116,4 +116,34 @@ public class ParticleSystemTests
         }
         Assert.Equal(Snapshot(), Snapshot());
     }
+
+    [Fact]
+    public void A_box_shape_emits_across_its_turned_extents_and_the_sphere_is_kept_without_one()
+    {
+        var (h, ps) = Run(p =>
+        {
+            p.playOnAwake = false;
+            p.startSpeed = 0f;
+            p.shapeRadius = 0.5f;
+            p.shapeBox = new Vector3(40f, 2f, 6f);
+        });
+        using var _ = h;
+        // Turned upside down, as rain falls: the box keeps its width along x and its depth along z.
+        ps.Transform.Position = new Vector3(10f, 14f, 0f);
+        ps.Transform.Rotation = Rotations.Euler(new Vector3(180f, 0f, 0f));
+        ps.Emit(200);
+        var xs = ps.Particles.ToArray().Select(x => x.Position).ToArray();
+        Assert.All(xs, q =>
+        {
+            Assert.InRange(q.X, -10.01f, 30.01f);
+            Assert.InRange(q.Y, 12.99f, 15.01f);
+            Assert.InRange(q.Z, -3.01f, 3.01f);
+        });
+        Assert.True(xs.Max(q => q.X) - xs.Min(q => q.X) > 30f, "spread over the box's width");
+
+        ps.Clear();
+        ps.shapeBox = Vector3.Zero;
+        ps.Emit(50);
+        Assert.All(ps.Particles.ToArray(), q => Assert.True(Vector3.Distance(q.Position, ps.Transform.Position) <= 0.51f));
+    }
 }

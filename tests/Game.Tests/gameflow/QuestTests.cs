@@ -8,7 +8,7 @@ public class QuestTests
 {
     private static Harness H(PlayerWorld w) => w.Harness;
 
-    private static PlayerWorld Quest(float loadingDelay = 1.5f, float dissolveDelay = 0.5f) => PlayerWorld.Create(
+    private static PlayerWorld Quest(float loadingDelay = 1.5f, float dissolveDelay = 0.5f, string chestNumber = "Chest_1") => PlayerWorld.Create(
         game: gm =>
         {
             gm._startPoint = new GameObject("StartPoint").Transform;
@@ -63,6 +63,7 @@ public class QuestTests
             lid.Transform.SetParent(chestGo.Transform, false);
             chest.lid = lid.Transform;
             chest.openAngle = new Vector3(-100f, 0f, 0f);
+            chest.chestNumber = chestNumber;
             var heart = PlayerWorld.Box("Heart", new Vector3(25f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f), "Default", trigger: true);
             heart.Transform.SetParent(chestGo.Transform);
             heart.SetActive(false);
@@ -171,14 +172,17 @@ public class QuestTests
         Assert.True(H(w).Find("UnderwaterTrigger").ActiveSelf);
     }
 
-    [Fact]
-    public void A_chest_opens_once_raises_its_heart_and_stays_open_for_the_run_under_its_own_number()
+    [Theory]
+    [InlineData("Chest_1")]
+    [InlineData("Chest_2")]
+    [InlineData("Mine Chest")]
+    public void A_chest_opens_once_raises_its_heart_and_stays_open_for_the_run_under_its_own_number(string number)
     {
-        using var w = Quest();
+        using var w = Quest(chestNumber: number);
         var heartBox = H(w).Get<BoxCollider>("Chest/Heart");
         Visit(w, 25f);
         Assert.True(H(w).Get<ChestTrigger>("Chest").IsOpen);
-        Assert.Equal(1, Flag(w, "Chest_1"));
+        Assert.Equal(1, Flag(w, number));
         Assert.True(H(w).Find("Bubbles").ActiveSelf);
         Assert.False(H(w).Find("Chest/Heart").ActiveSelf);
         w.RunSeconds(0.35);
@@ -197,8 +201,9 @@ public class QuestTests
         Assert.False(H(w).Get<BoxCollider>("Chest").Enabled);
         Assert.Equal(Rotations.Euler(new Vector3(-100f, 0f, 0f)), H(w).Find("Chest/Lid").Transform.LocalRotation);
 
-        // A restart of the application clears the flag: closed and full again.
+        // A restart of the application clears the flag, whatever the chest's number: closed and full again.
         new GameObject("Resetter").AddComponent<PrefsResetter>().ResetPrefs();
+        Assert.Equal(0, Flag(w, number));
         H(w).Load("Test");
         w.Run(2);
         Assert.True(H(w).Get<BoxCollider>("Chest").Enabled);

@@ -124,10 +124,11 @@ public sealed class SavedProgressTests : IDisposable
     [
         "LevelHighest", "SavedCoins", "SavedLive", "Bullets", "Handgun", "EnemyOneCreateTrigger", "UnlockChar2",
         "choosenCharacterID", "HairID", "HatID", "Acessories1ID", "Acessories2ID", "Acessories3ID", "GlovesID",
-        "ShirtsID", "BottomsID", "ShoesID", "SkinID", "Chest_2", "MusicSwitch",
+        "ShirtsID", "BottomsID", "ShoesID", "SkinID", "MusicSwitch",
     ];
 
-    private static readonly string[] s_zeroedFlags = ["Gate_1", "Gate_1_opened", "Task_1_opened", "Chest_1", "IsFirstTimePlaying", "underwater_activated"];
+    // Every chest closes again, not only "Chest_1".
+    private static readonly string[] s_zeroedFlags = ["Gate_1", "Gate_1_opened", "Task_1_opened", "Chest_1", "Chest_2", "IsFirstTimePlaying", "underwater_activated"];
 
     private static void SeedEveryKey()
     {
@@ -162,6 +163,24 @@ public sealed class SavedProgressTests : IDisposable
         var file = SavedFile();
         Assert.Equal(0, (int)file["Gate_1"]!["int"]!);
         Assert.False(file.ContainsKey("Health"));
+    }
+
+    [Fact]
+    public void ResetPrefs_closes_the_chests_an_earlier_run_left_open_and_leaves_keys_that_are_no_chest()
+    {
+        // Opened in a run that never reset (the chests' scenes are not loaded now).
+        Prefs.SetInt("Chest_2", 1);
+        Prefs.SetInt("Chest_14", 1);
+        Prefs.SetInt("Chests", 1);
+        Prefs.SetInt("UnlockChar3", 1);
+        PrefsResetter.Instance!.ResetPrefs();
+
+        Assert.Equal(0, Prefs.GetInt("Chest_2", -1));
+        Assert.Equal(0, Prefs.GetInt("Chest_14", -1));
+        Assert.Equal(0, Prefs.GetInt("Chest_1", -1));
+        Assert.Equal(1, Prefs.GetInt("Chests", -1));
+        Assert.Equal(1, Prefs.GetInt("UnlockChar3", -1));
+        Assert.Equal(0, (int)SavedFile()["Chest_14"]!["int"]!);
     }
 
     [Fact]

@@ -1,0 +1,104 @@
+namespace Homeward.Game.Tests.level;
+
+/// <summary>What "Level 9" builds from the quest, rain and light pieces, played in the shipped scene.</summary>
+public class QuestLevelTests
+{
+    private static (Harness H, LevelRun R) Level9()
+    {
+        var h = LevelRun.Open(9);
+        h.Load("Level 9");
+        return (h, LevelRun.Start(h));
+    }
+
+    private static void Stand(Harness h, float x, float y)
+    {
+        PlayerController.Instance!.SetPosition(new Vector2(x, y));
+        h.RunFrames(3);
+    }
+
+    [Fact]
+    public void The_mine_shrinks_the_heros_light_and_turns_the_cameras_grading_on_until_the_hero_climbs_out()
+    {
+        var (h, _) = Level9();
+        using var _h = h;
+        var light = h.Get<Light>("Player Light");
+        var grading = h.Get<PostProcessing>("Main Camera");
+        Assert.Equal(8.5f, light.range);
+        Assert.False(grading.Enabled);
+
+        Stand(h, -30f, -8.9f);
+        h.RunSeconds(1.1);
+        Assert.Equal(3.2f, light.range, 2);
+        Assert.True(grading.Enabled);
+        Assert.Same(grading, PostProcessing.Active);
+        // The light stays over the hero wherever it goes.
+        Assert.Equal(PlayerController.Instance!.Transform.Position + new Vector3(0.3f, 1.7f, -1.2f), light.Transform.Position);
+
+        Stand(h, 2f, 0.1f);
+        h.RunSeconds(1.1);
+        Assert.Equal(8.5f, light.range, 2);
+        Assert.False(grading.Enabled);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void Behind_the_gate_the_rain_starts_follows_the_hero_and_the_dark_wood_dims_the_light()
+    {
+        var (h, _) = Level9();
+        using var _h = h;
+        var rain = h.Get<RainController>("Weather");
+        var drops = h.Get<ParticleSystem>("Weather/Rain");
+        Assert.False(drops.IsPlaying);
+
+        // The gate opens for the key carried; the rain zone lies just behind it.
+        h.Runtime.Prefs.SetInt("Gate_1", 1);
+        Stand(h, 14f, 0.1f);
+        h.RunSeconds(0.5);
+        Assert.False(h.Find("Gate/Lock").ActiveSelf);
+        Stand(h, 19f, 0.1f);
+        h.RunSeconds(3.2);
+        Assert.True(drops.IsPlaying);
+        Assert.Equal(900f, drops.emissionRate, 1);
+        Assert.InRange(drops.ParticleCount, 300, 900);
+
+        Stand(h, 86f, 0.1f);
+        h.RunSeconds(1.1);
+        Assert.Equal(86f + rain.xOffset, drops.Transform.Position.X, 1);
+        Assert.Equal(3.2f, h.Get<Light>("Player Light").range, 2);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void The_flooded_drain_loads_the_level_again_before_the_gate_with_the_key_the_drain_shut_and_the_chests_open()
+    {
+        var (h, _) = Level9();
+        using var _h = h;
+        Stand(h, 4.2f, 0.1f);
+        Assert.True(h.Get<ChestTrigger>("Village Chest").IsOpen);
+        Stand(h, -38f, -8.9f);
+        Assert.True(h.Get<ChestTrigger>("Mine Chest").IsOpen);
+        Stand(h, -58f, -7.5f);
+        Assert.Equal(1, h.Runtime.Prefs.GetInt("Gate_1", 0));
+
+        Stand(h, -66f, -11.5f);
+        Assert.True(h.Get<TriggerSceneLoader>("Flooded Drain").IsTriggered);
+        Assert.Equal(1, h.Runtime.Prefs.GetInt("underwater_activated", 0));
+        var first = GameManager.Instance;
+        h.RunSeconds(2.0);
+        Assert.NotSame(first, GameManager.Instance);
+
+        h.RunFrames(5);
+        Assert.Equal(9f, PlayerController.Instance!.Transform.Position.X, 1);
+        Assert.False(h.Find("Flooded Drain").ActiveSelf);
+        Assert.False(h.Find("Quest UI/Info Button").ActiveSelf);
+        Assert.Equal(0f, h.Get<CanvasGroup>("Quest UI/Task Panel").alpha);
+        Assert.False(h.Find("Village Chest/Heart").ActiveSelf);
+        Assert.False(h.Find("Mine Chest/Heart").ActiveSelf);
+
+        // A restart of the game closes both chests again, the mine's as well as the village's.
+        PrefsResetter.Instance!.ResetPrefs();
+        Assert.Equal(0, h.Runtime.Prefs.GetInt("Chest_1", -1));
+        Assert.Equal(0, h.Runtime.Prefs.GetInt("Chest_2", -1));
+        Assert.Empty(h.Errors);
+    }
+}
