@@ -117,7 +117,7 @@ def level9():
         {'prefab': 'prefabs/player/hero', 'name': 'Player', 'id': 'player', 'position': [0, 0, 0],
          'components': [{'LightDimming': {'playerLight': 'Player Light', 'minRange': 3.2, 'fadeDuration': 1.0}}]},
         {'name': 'Player Light', 'position': [0, 1.7, -1.2],
-         'components': [{'Light': {'type': 'Point', 'color': '#FFC27A', 'intensity': 1.7, 'range': 8.5}},
+         'components': [{'Light': {'type': 'Point', 'color': '#FFC27A', 'intensity': 2.3, 'range': 8.5}},
                         {'LightPointFollowPlayer': {'offsetToPlayer': [0.3, 1.7, -1.2]}}]},
     ]
     bodies = [
@@ -193,10 +193,10 @@ def level9():
 
     # Lanterns: the village and the road get posts; the mine hangs its lamps from the props.
     deco_lanterns, lights = [], []
-    for x, y, z, post in ((-3.5, 0, 1.3, True), (7.5, 0, 1.3, True), (13.6, 0, -1.6, True), (24, 0, 1.3, True), (38, 0, 1.3, True), (52, 0, 1.3, True),
+    for x, y, z, post in ((-3.5, 0, 1.3, True), (7.5, 0, 1.3, True), (11.2, 0, 1.4, True), (24, 0, 1.3, True), (38, 0, 1.3, True), (52, 0, 1.3, True),
                           (66, 0, 1.3, True), (101, 0, 1.3, True), (-22.2, floor + 1.2, 1.2, False), (-35, floor + 1.2, 1.2, False),
                           (-49, floor + 1.2, 1.2, False), (-63.5, floor + 1.2, 1.2, False)):
-        d, l = lantern(x, y, z, reach=6.5 if post else 5.5, post=post)
+        d, l = lantern(x, y, z, reach=6.5 if post else 6.5, post=post)
         deco_lanterns.append(d)
         if l: lights.append(l)
     objs += lights
@@ -217,7 +217,7 @@ def level9():
              ] + plinths + deco_lanterns
     # Dark pines crowd the wood; the storm road has its bushes and rocks.
     random.seed(99)
-    wood = [recolour(pine(round(x, 2), 0, random.choice([1.6, 2.2, -1.9]), round(random.uniform(1.6, 2.1), 2)), {M + 'pine': Q + 'night_pine'})
+    wood = [recolour(pine(round(x, 2), 0, random.choice([1.6, 2.2, 2.6]), round(random.uniform(1.6, 2.1), 2)), {M + 'pine': Q + 'night_pine'})
             for x in (74.5, 76, 78.5, 82, 84.5, 87, 89.5, 94, 96.5, 98)]
     wood += [recolour(pine(round(x, 2), 0, 3.4, round(random.uniform(2.2, 2.6), 2)), {M + 'pine': Q + 'night_pine'}) for x in (77, 80.5, 85.5, 91, 95)]
     wood.append(part('Forest Floor', [86, 0.025, 0], [24, 0.06, 4.05], 'Box', Q + 'forest_floor'))

@@ -27,7 +27,7 @@ public class ContentSoundTests
     public void The_game_has_its_whole_sound_set_and_every_piece_of_music()
     {
         Assert.Empty(s_expectedSounds.Except(Names("sounds", "sound")));
-        Assert.Equal(["alien", "battle", "climb", "ending", "homeward", "level", "menu", "skyride", "sparks", "tide", "workshop"], Names("music", "music"));
+        Assert.Equal(["alien", "battle", "climb", "ending", "homeward", "level", "menu", "rainfall", "skyride", "sparks", "tide", "workshop"], Names("music", "music"));
     }
 
     [Theory]

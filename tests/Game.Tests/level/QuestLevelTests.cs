@@ -101,4 +101,21 @@ public class QuestLevelTests
         Assert.Equal(0, h.Runtime.Prefs.GetInt("Chest_2", -1));
         Assert.Empty(h.Errors);
     }
+
+    [Fact]
+    public void The_information_button_shows_where_the_key_is_for_five_seconds_and_a_second_press_meanwhile_does_nothing()
+    {
+        var (h, _) = Level9();
+        using var _h = h;
+        var message = h.Get<DissolveEffect>("Quest UI/Info Message");
+        h.Click("Quest UI/Info Button");
+        Assert.True(message.IsDissolvingIn);
+        Assert.True(h.Get<TasksUIController>("Quest UI").IsInfoActive);
+        h.RunSeconds(2.0);
+        h.Click("Quest UI/Info Button");
+        Assert.Equal(1, h.Sounds.Count(s => s.ClipId == "sounds/ui_open"));
+        h.RunSeconds(3.2);
+        Assert.True(message.IsDissolvingOut);
+        Assert.Empty(h.Errors);
+    }
 }
