@@ -122,7 +122,7 @@ def level9():
     ]
     bodies = [
         ground('West Wall', -80, -76, 12, -20, body_mat=M + 'cliff', strata=cliff),
-        ground('Hill West', -76, -16, 1.5, ceil, body_mat=M + 'cliff', strata=cliff),
+        ground('Hill West', -76, -16, 1.5, ceil, body_mat=Q + 'mine_ceiling', strata=[(1.2, 0.3, M + 'bedrock'), (3.2, 0.25, M + 'bedrock')]),
         ground('Mine Floor', -62, -27, floor, -20, body_mat=Q + 'mine_floor', grass=False, strata=[(0.3, 0.1, M + 'bedrock')]),
         ground('Mine Floor East', -24.5, -16, floor, -20, body_mat=Q + 'mine_floor', grass=False, strata=[(0.3, 0.1, M + 'bedrock')]),
         ground('Key Ledge', -60, -56, -7.6, -20, body_mat=M + 'stone', grass=False, strata=[(0.2, 0.08, M + 'stone_dark')]),

@@ -118,4 +118,20 @@ public class QuestLevelTests
         Assert.True(message.IsDissolvingOut);
         Assert.Empty(h.Errors);
     }
+
+    [Fact]
+    public void Level_8s_finish_screen_leads_on_to_Level_9_by_its_next_button()
+    {
+        using var h = LevelRun.Open(8);
+        h.Load("Level 8");
+        LevelRun.Start(h);
+        GameManager.Instance!.FinishGame();
+        h.RunSeconds(2.5);
+        Assert.Equal(9, GlobalValue.LevelHighest);
+        Assert.False(h.Find("GameFlow/UI/FinishScreen/Panel/HomeAtLast").ActiveSelf);
+        h.Click("GameFlow/UI/FinishScreen/Panel/Next");
+        Assert.True(h.RunUntil(() => h.ActiveScene.Name == "Level 9" && GameManager.Instance is { } g && g.gameState != GameState.Finish, 600));
+        Assert.Equal(9, GlobalValue.levelPlaying);
+        Assert.Empty(h.Errors);
+    }
 }
