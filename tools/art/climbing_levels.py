@@ -130,9 +130,9 @@ def level3():
     random.seed(3)
     H = '''# Level 3 — "Rope and Tide". Teaches, left to right: a climbable rope over a pit (jump into it, climb, jump
 # off toward the far side); a swing point over a wider pit (in reach time slows; hold the action to swing,
-# let go to fly); a pool to wade into and swim across, with an underwater passage under a rock arch that needs a
-# dive long enough for the oxygen gauge to matter; a ledge climbed out of the water; checkpoints, coins and the
-# finish flag that unlocks "Level 4".
+# let go to fly); a pool to wade into and swim across past a leaping piranha, with an underwater passage under a
+# rock arch that needs a dive long enough for the oxygen gauge to matter; a ledge climbed out of the water;
+# checkpoints, coins and the finish flag that unlocks "Level 4".
 '''
     objs = head('#CFE4EE', {'skyTopColor': '#2E74C0', 'skyHorizonColor': '#D8EEF6', 'skyBottomColor': '#B6D8E8', 'ambientSkyColor': '#BFD8F0',
                             'ambientGroundColor': '#5E6A5A', 'ambientIntensity': 0.75, 'fog': True, 'fogColor': '#D0E6F0', 'fogStart': 35, 'fogEnd': 240},
@@ -174,6 +174,9 @@ def level3():
         swing,
         deadzone('Swing Pit', 24, 36, -4),
         water,
+        # A piranha leaps out of the open water between the shallows and the dive: wade in while it is down.
+        {'prefab': 'prefabs/enemies/fish', 'name': 'Fish', 'position': [56.7, -4.6, 0],
+         'set': {'EnemyFish': {'localWaypoints': [[0, 0, 0], [0.9, 5.4, 0], [1.8, 0, 0]], 'speed': 4.5, 'waitTime': 1.6}}},
         deadzone('Below', -30, 110, -24),
         inst('Finish', 'Finish', [91, 1.25, 0]),
     ]

@@ -555,7 +555,8 @@ hit box: one heart).''', {
     'name': 'Flower Monster', 'layer': 'Enemy',
     'components': [
         {'Animator': FlowMap(controller='controllers/flower')},
-        {'EnemyFlowerMonster': FlowMap(localWaypoints=Flow([r3([0, 0, 0]), r3([0, 1.4, 0])]), speed=2.2, loop=True, waitTime=0.9, easeAmount=1.5,
+        # Cyclic: the rise is the first leg of every round (a path that turns back would run its first leg only once).
+        {'EnemyFlowerMonster': FlowMap(localWaypoints=Flow([r3([0, 0, 0]), r3([0, 1.4, 0])]), speed=2.2, loop=True, cyclic=True, waitTime=0.9, easeAmount=1.5,
             checkLocalOffset=r3([0, 1.6, 0]), checkRadius=0.75, layerAsTarget=mask('Player'), soundAttack='sounds/snap', soundEat='sounds/chomp',
             activeAttackAnimAtPercent=0.8)}],
     'children': [bone('stem', [0, 0, 0], [

@@ -18,6 +18,18 @@ def inst(prefab, name, pos, set_=None, objects=None, **keys):
     if set_: o['set'] = set_
     if objects: o['objects'] = objects
     return o
+def enemy(prefab, name, pos, set_=None, rot=None):
+    """An instance of one of the combat enemies (content/prefabs/enemies)."""
+    o = {'prefab': 'prefabs/enemies/' + prefab, 'name': name, 'position': [round(v, 3) for v in pos]}
+    if rot: o['rotation'] = rot
+    if set_: o['set'] = set_
+    return o
+def flower_pot(x, y, name='Flower'):
+    """A biting flower in its clay pot: the pot is ground to hop over, the flower rises out of it and bites above."""
+    pot = {'name': name + ' Pot', 'layer': 'Ground', 'position': [x, y + 0.3, 0], 'components': [{'BoxCollider': {'size': [1.3, 0.6, 2]}}],
+           'children': [part('Pot', [0, 0, 0], [1.3, 0.6, 1.3], 'Cylinder', M + 'flower_pot', shadows=True),
+                        part('Soil', [0, 0.28, 0], [1.1, 0.05, 1.1], 'Cylinder', M + 'dirt_dark')]}
+    return [pot, enemy('flower', name + ' Monster', [x, y + 0.6, 0])]
 def deadzone(name, x0, x1, y):
     return {'name': name, 'tag': 'Deadzone', 'position': [round((x0 + x1) / 2, 3), y, 0],
             'components': [{'BoxCollider': {'isTrigger': True, 'size': [round(x1 - x0, 3), 2, 2]}}]}
@@ -95,7 +107,8 @@ def finish_scene(name, header, objs, deco, extra_static, spans_bodies, back, mus
 def level4():
     random.seed(4)
     H = '''# Level 4 — "Crates and Switches". Teaches, left to right: grabbing a crate (action) and pushing it into a
-# spiked pit so it bridges it; bumping blocks from below for coins (and bursting a brittle one); a wall button
+# spiked pit so it bridges it; bumping blocks from below for coins (and bursting a brittle one), and a gunman off
+# its shelf of blocks; a wall button
 # that raises a stone door; falling ledges over a chasm; pulling and pushing a second crate to the foot of a tall
 # wall to climb it (a heart waits on top); a spinner to time; a wall button that starts an elevator up the cliff;
 # two pendulums to pass beneath; a waypoint platform ride over the last chasm; checkpoints, coins and the finish
@@ -126,6 +139,11 @@ def level4():
         inst('CoinBlock', 'Coin Block 1', [18, 3.3, 0]),
         inst('BreakBlock', 'Brittle Block', [20.5, 3.3, 0]),
         inst('CoinBlock', 'Coin Block 2', [23, 3.3, 0], set_={'Block': {'maxHit': 2}}),
+        # A gunman patrols a shelf of coin blocks: its eye looks over the path, and a bump from below knocks it off.
+        inst('CoinBlock', 'Shelf Block 1', [26, 3.3, 0]),
+        inst('CoinBlock', 'Shelf Block 2', [27, 3.3, 0]),
+        inst('CoinBlock', 'Shelf Block 3', [28, 3.3, 0]),
+        enemy('gunman', 'Shelf Gunman', [27, 3.8, 0], rot=[0, -90, 0], set_={'SimpleEnemy': {'limitLocalLeft': -0.9, 'limitLocalRight': 0.9, 'patrolWaitForNextPoint': 1.2}}),
         inst('StoneDoor', 'Stone Door', [36.3, 3.25, 0]),
         inst('WallButton', 'Door Button', [33, 0.7, 1.25], set_={'ButtonPushAction': {'targetObject': 'Stone Door', 'callEventMessage': 'Play'}}),
         deadzone('Below', -30, 170, -24),
@@ -178,7 +196,8 @@ def level5():
     random.seed(5)
     H = '''# Level 5 — "Sky Rides". Teaches, left to right: riding a platform across a chasm; a lift up to a high
 # ledge; a slow wheel whose seats stay level, ridden over a gap; a teleport portal through a wall too high to
-# climb; a jetpack pickup and a wide canyon that needs careful fuel (a pillar halfway to rest on); a bridge that
+# climb; a jetpack pickup and a wide canyon that needs careful fuel (a pillar halfway to rest on); a biting flower
+# to hop past on the summit; a bridge that
 # shows itself plank by plank when the player comes near and crumbles away behind; checkpoints, coins and the
 # finish flag that unlocks "Level 6".
 '''
@@ -232,6 +251,7 @@ def level5():
         inst('Portal', 'Portal', [81.5, 8, 0], set_={'TeleportPortal': {'localNextPoint': [7.5, 0.1]}}),
         inst('JetpackPickup', 'Jetpack', [93, 8, 0]),
         deadzone('Canyon', 100, 124, 0),
+        *flower_pot(130, 14),
         deadzone('Bridge Gap', 134, 146, 6),
         bridge,
         inst('Finish', 'Finish', [155, 15.25, 0]),

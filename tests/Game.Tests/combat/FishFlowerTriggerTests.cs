@@ -1,3 +1,4 @@
+using Homeward.Game.Tests.level;
 using Homeward.Game.Tests.player;
 
 namespace Homeward.Game.Tests.combat;
@@ -112,6 +113,33 @@ public class FishFlowerTriggerTests
         using var w = CombatWorld.Create(build: () => m = Flower(new Vector3(5f, 0f, 0f)), start: new Vector3(playerX, 0.1f, 0f));
         w.RunSeconds(1);
         Assert.Equal(snaps, CombatWorld.Plays(w, m!.soundAttack!));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_shipped_flower_snaps_on_every_rise_out_of_its_pot(int level)
+    {
+        using var h = LevelRun.Open(level);
+        h.Load("Level " + level);
+        LevelRun.Start(h);
+        var flower = h.Get<EnemyFlowerMonster>("Flower Monster");
+        var jaws = flower.GetComponent<Animator>()!;
+        var y = flower.Transform.Position.Y;
+        int snaps = 0, rises = 0;
+        bool closed = false, rising = false;
+        for (var i = 0; i < 60 * 10; i++)
+        {
+            h.RunFrames(1);
+            if (jaws.GetBool("close") && !closed) snaps++;
+            closed = jaws.GetBool("close");
+            var nowRising = flower.Transform.Position.Y > y + 1e-4f;
+            if (nowRising && !rising) rises++;
+            rising = nowRising;
+            y = flower.Transform.Position.Y;
+        }
+        Assert.True(rises >= 3, $"the flower rose {rises} times in 10 s");
+        Assert.Equal(rises, snaps);
     }
 
     private sealed class Victim : Behaviour, ICanTakeDamage

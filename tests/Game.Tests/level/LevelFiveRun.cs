@@ -5,7 +5,7 @@ namespace Homeward.Game.Tests.level;
 /// <summary>
 /// The scripted run through "Level 5" that its shipped replay was recorded from: ride the raft over the first
 /// chasm, the lift up to the high ledge, a seat of the wheel over the gap, step into the portal, take the
-/// jetpack and fly the canyon in bursts, cross the bridge that shows itself, reach the flag.
+/// jetpack and fly the canyon in bursts, hop past the biting flower between its bites, cross the bridge that shows itself, reach the flag.
 /// </summary>
 internal static class LevelFiveRun
 {
@@ -80,7 +80,17 @@ internal static class LevelFiveRun
         if (thrusting) r.Release("Jetpack");
         r.Note($"fuel left {r.P.jetpackRemainTime}");
 
+        // The biting flower: stop by its pot, let a bite pass, hop over the pot while the flower sinks.
+        var flower = r.Get<EnemyFlowerMonster>("Flower Monster");
+        r.Release("D Right").Until(() => r.P.isGrounded && MathF.Abs(r.P.velocity.X) < 0.1f, "stopped on the summit", 300);
+        r.WalkUntil("D Right", () => r.At.X > 127.2f, "by the flower's pot");
+        r.Until(() => MathF.Abs(r.P.velocity.X) < 0.1f, "stopped before the flower", 300);
+        if (r.At.X > 128.4f) throw new InvalidOperationException("the run came too close to the flower's pot");
+        r.Until(() => flower.fromWaypointIndex == 1 && flower.percentBetweenWaypoints > 0f, "the flower sinking after its bite", 400);
+        r.Press("D Right").Frames(6).Jump().Land("past the flower's pot");
+
         // The bridge shows itself plank by plank; hop across before it crumbles.
+        r.Release("D Right").Frames(2).RunRight();
         r.Until(() => r.At.X > 133.6f, "the bridge's edge", 300);
         r.Jump();
         r.Land("the first plank");

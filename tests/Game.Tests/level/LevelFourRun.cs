@@ -4,7 +4,7 @@ namespace Homeward.Game.Tests.level;
 
 /// <summary>
 /// The scripted run through "Level 4" that its shipped replay was recorded from: push the crate into the spiked
-/// pit and cross on it, bump the blocks, press the door's button, hop the falling ledges, push the second crate to
+/// pit and cross on it, bump the blocks and knock the gunman off its shelf, press the door's button, hop the falling ledges, push the second crate to
 /// the tall wall and climb it, time the spinner, press the elevator's button and ride up, pass under the
 /// pendulums, ride the ferry over the last chasm, reach the flag.
 /// </summary>
@@ -38,6 +38,11 @@ internal static class LevelFourRun
         r.Jump().Land("landing under the burst block");
         r.WalkUntil("D Right", () => r.At.X > 22.9f, "under the second coin block");
         r.Jump().Land("landing under the second coin block");
+
+        // The gunman's shelf of blocks: a bump from below knocks the gunman off.
+        r.WalkUntil("D Right", () => r.At.X > 26.9f, "under the gunman's shelf");
+        r.Jump().Land("landing under the shelf");
+        if (!r.Get<SimpleEnemy>("Shelf Gunman").IsDead) throw new InvalidOperationException("the bump left the gunman standing");
 
         // The door's button.
         r.WalkUntil("D Right", () => r.At.X > 32.75f, "the door's button");
