@@ -9,6 +9,7 @@ namespace Homeward.Engine;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
+    /// <summary>Plays when the object wakes, and afresh each time it is enabled again after that.</summary>
     public bool playOnAwake = true;
     public bool looping = true;
     /// <summary>Length of one emission cycle in seconds; a burst fires at the start of each cycle.</summary>
@@ -58,6 +59,7 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] private float _emitDebt;
     [NonSerialized] private uint _rng;
     [NonSerialized] private bool _burstDone;
+    [NonSerialized] private bool _enabledBefore;
 
     /// <summary>True from Play until the last particle died after Stop (or the end of a non-looping cycle).</summary>
     public bool IsPlaying => _playing;
@@ -107,7 +109,17 @@ public sealed class ParticleSystem : Behaviour
         if (playOnAwake) Play();
     }
 
-    protected internal override void OnEnable() => RenderWorld.ParticleSystems.Add(this, ref RegistryIndex);
+    protected internal override void OnEnable()
+    {
+        RenderWorld.ParticleSystems.Add(this, ref RegistryIndex);
+        // An effect woken again (a pooled copy, an object shown again) plays afresh, as it did when it awoke.
+        if (_enabledBefore && playOnAwake)
+        {
+            Clear();
+            Play();
+        }
+        _enabledBefore = true;
+    }
 
     protected internal override void OnDisable() => RenderWorld.ParticleSystems.Remove(this, ref RegistryIndex);
 

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Homeward.Game;
 
 /// <summary>Removes (or, with <see cref="onlyDisactive"/>, hides) its object <see cref="destroyAfterTime"/> s after each enabling.</summary>
@@ -10,14 +8,14 @@ public class AutoDestroy : Behaviour
 
     public float destroyAfterTime = 3f;
 
-    [NonSerialized] private readonly WaitForSeconds wait = new(0f);
+    // An invoke rather than a sequence: a pooled effect is woken again and again, and waking it allocates nothing.
+    protected override void OnEnable() => Invoke(nameof(Expire), destroyAfterTime);
 
-    protected override void OnEnable() => StartCoroutine(DisableCo());
+    protected override void OnDisable() => CancelInvoke(nameof(Expire));
 
-    private IEnumerator DisableCo()
+    [CalledByName]
+    public void Expire()
     {
-        wait.Seconds = destroyAfterTime;
-        yield return wait;
         if (onlyDisactive) GameObject.SetActive(false);
         else Destroy(GameObject);
     }

@@ -50,6 +50,10 @@ public class PlayerCheckWater : Behaviour
 
     [NonSerialized] private PlayerController? player;
 
+    // Splashes and ripples come and go all the time a player swims: their copies are reused.
+    [NonSerialized] private GameObjectPool? splashes;
+    [NonSerialized] private GameObjectPool? ripples;
+
     protected override void Awake() => player = GetComponent<PlayerController>();
 
     protected override void OnEnable() => StartCoroutine(RipplesCo());
@@ -76,7 +80,7 @@ public class PlayerCheckWater : Behaviour
             if (!Exists(currentWaterZone) && Exists(player) && player.velocity.Y < -5f)
             {
                 SoundManager.PlaySfx(soundJumpIn, soundVolume);
-                Spawn(waterInFX, new Vector3(player.Transform.Position.X, water.Position.Y, 0f));
+                Spawn(ref splashes, waterInFX, new Vector3(player.Transform.Position.X, water.Position.Y, 0f));
             }
             currentWaterZone = water;
         }
@@ -119,14 +123,15 @@ public class PlayerCheckWater : Behaviour
     private void Ripple()
     {
         if (!Exists(player)) return;
-        Spawn(waterRippleFX, new Vector3(player.Transform.Position.X + player.input.X, SurfaceY, 0f));
+        Spawn(ref ripples, waterRippleFX, new Vector3(player.Transform.Position.X + player.input.X, SurfaceY, 0f));
     }
 
     // Effects take the splash template's rotation, as the ripples lie on the same surface.
-    private void Spawn(GameObject? template, Vector3 at)
+    private void Spawn(ref GameObjectPool? pool, GameObject? template, Vector3 at)
     {
         if (!Exists(template)) return;
         var rotation = Exists(waterInFX) ? waterInFX.Transform.Rotation : template.Transform.Rotation;
-        Instantiate(template, at, rotation);
+        if (pool is null || pool.Template != template) pool = new GameObjectPool(template);
+        pool.Spawn(at, rotation);
     }
 }

@@ -130,6 +130,59 @@ public class WaterTests
         Assert.False(w.Player.isWallSliding);
     }
 
+    [Fact]
+    public void Ripples_reuse_their_copies_so_a_swimmer_allocates_nothing_per_stroke_once_warm()
+    {
+        using var w = Swimming();
+        var water = w.Player.playerCheckWater!;
+        water.waterRippleFX = Effect("Ripple");
+        SpawnCounter.Count = 0;
+        void Stroke()
+        {
+            w.Player.input.X = 1f;
+            water.SwimAction();
+            w.Player.input.X = 0f;
+        }
+        for (var i = 0; i < 12; i++)
+        {
+            Stroke();
+            w.RunSeconds(0.5);
+        }
+        var made = SpawnCounter.Count;
+        // A ripple lives 1.2 s: strokes every half second and the idle ripples need three or four copies.
+        Assert.InRange(made, 2, 4);
+
+        // The quietest of three windows: the runtime's own tier-up may land in one on a busy machine.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3 && least > 0; window++)
+        {
+            long bytes = 0;
+            for (var i = 0; i < 10; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                Stroke();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                w.RunSeconds(0.5);
+            }
+            least = Math.Min(least, bytes);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(made, SpawnCounter.Count);
+    }
+
+    // A played effect hides itself, as the shipped splash and ripple do.
+    private static GameObject Effect(string name)
+    {
+        var fx = new GameObject(name);
+        fx.AddComponent<SpawnCounter>();
+        fx.AddComponent<ParticleSystem>().looping = false;
+        var hide = fx.AddComponent<AutoDestroy>();
+        hide.onlyDisactive = true;
+        hide.destroyAfterTime = 1.2f;
+        fx.SetActive(false);
+        return fx;
+    }
+
     private sealed class SpawnCounter : Behaviour
     {
         public static int Count;
