@@ -45,7 +45,14 @@ public partial class PlayerController
 
     private void EnterPipeTravel() => isMovingInPipe = true;
 
-    private void ExitPipeTravel() => isMovingInPipe = false;
+    private void ExitPipeTravel()
+    {
+        isMovingInPipe = false;
+        // However the travel ends (a death too), the body is no longer pulled toward its target: it would follow
+        // it through the rebirth.
+        if (MovingInPipeCoWork is not null) StopCoroutine(MovingInPipeCoWork);
+        MovingInPipeCoWork = null;
+    }
 
     /// <summary>Lets go of the overhead pipe.</summary>
     [CalledByName]

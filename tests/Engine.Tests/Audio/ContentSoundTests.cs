@@ -21,6 +21,7 @@ public class ContentSoundTests
         "jetpack", "jetpack_pickup", "scrape", "button_click", "portal", "block_break", "block_pop", "crumble", "whoosh",
         "ladder_rung", "ladder_rung_2", "swim_stroke", "slide", "slope_slide", "rope_grab", "rope_jump",
         "footstep_2", "footstep_3", "footstep_bridge", "footstep_bridge_2", "footstep_wet", "footstep_wet_2", "task_done", "voice_mom", "voice_dad",
+        "pipe_enter", "pipe_exit",
     ];
 
     [Fact]
