@@ -22,18 +22,56 @@ def ladder(name, x, y0, y1, shift=0.0):
 
 
 def pipe(name, x0, x1, bottom):
-    """An overhead pipe: its collider on the pipe layer, a metal tube with brackets hung from posts."""
+    """An overhead pipe: its collider on the pipe layer, a metal tube with a bracket every 4 units (the gantry
+    above holds them up)."""
     w = x1 - x0
     kids = [part('Tube', [0, 0, 0], [0.3, w, 0.3], 'Cylinder', M + 'pipe', rot=[0, 0, 90])]
-    for i in range(int(w // 4) + 1):
-        px = -w / 2 + i * 4
-        kids.append(part('Bracket', [px, 0.05, 0], [0.12, 0.42, 0.42], 'Box', O_DARK))
-        kids.append(part('Hanger', [px, 2.5, 0.9], [0.1, 5, 0.1], 'Box', O_DARK))
+    for px in pipe_hangers(x0, x1):
+        kids.append(part('Bracket', [px - (x0 + x1) / 2, 0.05, 0.25], [0.12, 0.42, 0.9], 'Box', O_DARK))
     return {'name': name, 'layer': LAYER['TopPipe'], 'position': [round((x0 + x1) / 2, 3), bottom + 0.15, 0],
             'components': [{'BoxCollider': {'size': [round(w, 3), 0.3, 0.6]}}, 'HangingTopPipe'], 'children': kids}
 
 
+def pipe_hangers(x0, x1):
+    return [x0 + i * 4 for i in range(int((x1 - x0) // 4) + 1)]
+
+
+def gantry(x0, x1, foot_left, foot_right, chord, pipe_top, hangers, z=0.55):
+    """The steel frame an overhead pipe hangs from: a lattice tower on each bank, a truss girder across, and a rod
+    with a turnbuckle down to each of the pipe's brackets. Static dressing (baked)."""
+    kids, top = [], chord + 0.7
+    def bar(name, a, b, t, mat=GIRDER):
+        (ax, ay), (bx, by) = a, b
+        l = math.hypot(bx - ax, by - ay)
+        return part(name, [(ax + bx) / 2, (ay + by) / 2, z], [t, l, t], 'Box', mat, rot=[0, 0, round(math.degrees(math.atan2(ax - bx, by - ay)), 2)])
+    for x, foot in ((x0, foot_left), (x1, foot_right)):
+        kids.append(part('Footing', [x, foot + 0.2, z], [1.2, 0.4, 0.9], 'Box', M + 'stone'))
+        for dx in (-0.32, 0.32):
+            kids.append(bar('Leg', (x + dx, foot + 0.4), (x + dx, top + 0.1), 0.16))
+        y, flip = foot + 0.4, 1
+        while y + 1.3 <= top:
+            kids.append(bar('Brace', (x - 0.32 * flip, y), (x + 0.32 * flip, y + 1.3), 0.07))
+            kids.append(bar('Strut', (x - 0.32, y + 1.3), (x + 0.32, y + 1.3), 0.08))
+            y, flip = y + 1.3, -flip
+        kids.append(part('Cap', [x, top + 0.16, z], [0.95, 0.12, 0.5], 'Box', O_DARK))
+    kids.append(bar('Top Chord', (x0, top), (x1, top), 0.16))
+    kids.append(bar('Bottom Chord', (x0, chord), (x1, chord), 0.16))
+    n = max(2, round((x1 - x0) / 1.5))
+    step = (x1 - x0) / n
+    for i in range(n):
+        a, b = x0 + i * step, x0 + (i + 1) * step
+        kids.append(bar('Web', (a, chord) if i % 2 == 0 else (a, top), (b, top) if i % 2 == 0 else (b, chord), 0.08))
+        kids.append(bar('Post', (b, chord), (b, top), 0.07))
+    for hx in hangers:
+        kids.append(part('Clevis', [hx, chord - 0.12, z], [0.22, 0.16, 0.22], 'Box', O_DARK))
+        kids.append(bar('Rod', (hx, pipe_top + 0.26), (hx, chord - 0.12), 0.06, O_DARK))
+        mid = (pipe_top + chord) / 2
+        kids.append(part('Turnbuckle', [hx, mid, z], [0.13, 0.36, 0.13], 'Box', M + 'pipe'))
+    return group('Pipe Gantry', [0, 0, 0], kids)
+
+
 O_DARK = 'prefabs/level/objects/metal_dark'
+GIRDER = M + 'girder'
 
 
 def volume(name, layer, center, size):
@@ -54,6 +92,52 @@ def sign(x, y, mark):
                                       part('Mark', [0, 1.3, -0.06], [0.5, 0.12, 0.03], 'Box', M + mark, shadows=False)])
 
 
+PIPE_R = 1.2
+
+
+def travel_pipe_bodies(x_in, x_out, ground_y):
+    """The solid parts of a pipe lying on the ground with a mouth turned up at each end: the player stands on
+    them, steps up onto them, and the spire between them stands in the way."""
+    top = ground_y + 2 * PIPE_R
+    def body(name, x0, x1):
+        return {'name': name, 'layer': 'Ground', 'position': [round((x0 + x1) / 2, 3), round((top + ground_y) / 2, 3), 0],
+                'components': [{'BoxCollider': {'size': [round(x1 - x0, 3), round(top - ground_y, 3), 2 * PIPE_R]}}]}
+    return [body('Pipe In', x_in - PIPE_R, x_in + 1.3), body('Pipe Out', x_out - 1.3, x_out + PIPE_R)]
+
+
+def travel_pipe(x_in, x_out, ground_y):
+    """A pipe to travel through: the player standing on the left mouth who presses down goes down into it, along
+    it (one unit a leg) and up out of the right mouth. The body is hidden by the tube, which is as wide as the
+    player is tall. The colliders are travel_pipe_bodies; here the mouth volume with the route and the look."""
+    top = ground_y + 2 * PIPE_R
+    cy = ground_y + PIPE_R
+    legs = int(round(x_out - x_in))
+    kids = [part('Tube', [(x_out - x_in) / 2, cy - top - 0.6, 0], [2 * PIPE_R, x_out - x_in, 2 * PIPE_R], 'Cylinder', PIPE_MAT, rot=[0, 0, 90])]
+    for x in (0, x_out - x_in):
+        kids += [part('Riser', [x, cy - top - 0.6, 0], [2 * PIPE_R, 2 * PIPE_R, 2 * PIPE_R], 'Cylinder', PIPE_MAT),
+                 part('Flange', [x, -0.72, 0], [2 * PIPE_R + 0.3, 0.24, 2 * PIPE_R + 0.3], 'Cylinder', PIPE_RIM),
+                 part('Opening', [x, -0.59, 0], [2 * PIPE_R - 0.35, 0.03, 2 * PIPE_R - 0.35], 'Cylinder', M + 'pipe_dark', shadows=False)]
+        for bx in (-0.75, 0.75):
+            kids.append(part('Bolt', [x + bx, -0.62, -0.75], [0.14, 0.08, 0.14], 'Cylinder', O_DARK))
+    for x in (1.0, x_out - x_in - 1.0):
+        kids.append(part('Band', [x, cy - top - 0.6, 0], [2 * PIPE_R + 0.12, 0.18, 2 * PIPE_R + 0.12], 'Cylinder', PIPE_RIM, rot=[0, 0, 90]))
+    kids.append(part('Arrow', [0, 1.4, 0], [0.55, 0.45, 0.1], None, M + 'pad_arrow', rot=[0, 0, 180], mesh='meshes/pyramid', shadows=False))
+    return {'name': 'Travel Pipe', 'position': [x_in, round(top + 0.6, 3), 0],
+            'components': [{'BoxCollider': {'isTrigger': True, 'size': [0.8, 1.2, 2]}},
+                           {'TravelPipe': {'route': [[0, -1]] + [[1, 0]] * legs + [[0, 1]], 'soundEnter': 'sounds/pipe_enter', 'soundExit': 'sounds/pipe_exit'}}],
+            'children': kids}
+
+
+PIPE_MAT = M + 'pipe_green'
+PIPE_RIM = M + 'pipe_green_rim'
+
+
+def planter(x, y):
+    """A clay planter sunk into the ground, flush enough to walk over, that a biting flower lurks in."""
+    return group('Planter', [x, y, 0], [part('Rim', [0, 0.1, 0], [1.5, 0.2, 1.5], 'Cylinder', M + 'flower_pot'),
+                                       part('Soil', [0, 0.21, 0], [1.2, 0.03, 1.2], 'Cylinder', M + 'dirt_dark', shadows=False)])
+
+
 # ======================================================================================================
 # Level 2 — climbing
 # ======================================================================================================
@@ -62,8 +146,9 @@ def level2():
     H = '''# Level 2 — "Up and Over". Teaches, left to right: a low block stepped up by walking into it; a high ledge
 # grabbed by jumping and pressing toward it; a ladder up a cliff and the climb onto its top; a drop onto the
 # ladder below a floor's edge (down at the edge); an overhead pipe to hang along over a pit; a slope too steep to
-# stand on; a low wall to slide under (run, then slide); a sneaking passage; a narrow bridge over a chasm;
-# checkpoints, coins and the finish flag that unlocks "Level 3".
+# stand on; a low wall to slide under (run, then slide); a sneaking passage under a patrolling gunman; a narrow
+# bridge over a chasm; a pipe to travel through a rock spire (stand on its mouth, press down); a biting flower
+# to time on the pipe landing; checkpoints, coins and the finish flag that unlocks "Level 3".
 '''
     objs = head('#F0D6B4', {'skyTopColor': '#3E7FD0', 'skyHorizonColor': '#FADFC0', 'skyBottomColor': '#EFC9A0', 'ambientSkyColor': '#C2D0EA',
                             'ambientGroundColor': '#7A6650', 'ambientIntensity': 0.72, 'fog': True, 'fogColor': '#F0D8BA', 'fogStart': 30, 'fogEnd': 230},
@@ -81,6 +166,8 @@ def level2():
         ground('Low Wall', 68, 72, 3, -1.55, body_mat=M + 'stone', grass=True),
         ground('Passage Roof', 76, 84, 3, -1.5, body_mat=M + 'cliff', strata=cliff),
         ground('Far Bank', 100, 114, -3, -12, strata=dirt),
+        ground('Step Stone', 101.4, 102.4, -1.7, -3.2, body_mat=M + 'stone', grass=True),
+        ground('Pipe Spire', 105, 106.4, 20, -3.2, body_mat=M + 'cliff', strata=cliff),
         ground('End Wall', 114, 117, 20, -12, body_mat=M + 'cliff', strata=cliff),
     ]
     # The slope: a ramp falling 51 degrees from the pipe landing's edge to the foot.
@@ -92,7 +179,7 @@ def level2():
             'children': [part('Body', [0, 0, 0], [6.3, 1, 4], 'Box', M + 'cliff'), part('Scree', [0, 0.48, 0], [6.3, 0.08, 4.1], 'Box', M + 'path')]}
     # Under the ramp, a solid wedge so it reads as rock down to the foot.
     wedge = ground('Slope Rock', 58, 61.5, -3.2, -12, body_mat=M + 'cliff', grass=False, strata=cliff)
-    objs += bodies + [ramp, wedge]
+    objs += bodies + [ramp, wedge] + travel_pipe_bodies(103.7, 107.7, -3)
     bridge = {'name': 'Narrow Bridge', 'layer': 'Ground', 'position': [94, -3.15, 0], 'components': [{'BoxCollider': {'size': [12, 0.3, 0.6]}}],
               'children': [part('Planks', [0, 0, 0], [12, 0.3, 0.6], 'Box', M + 'wood_light')] +
                           [part('Post', [-6 + i * 2, -0.6, 0.2], [0.14, 1.2, 0.14], 'Box', M + 'wood') for i in range(7)] +
@@ -101,6 +188,7 @@ def level2():
         ladder('Cliff Ladder', 17.8, 3.2, 9, shift=-0.3),
         ladder('Drop Ladder', 26.6, 2, 11),
         pipe('Overhead Pipe', 33, 46.8, 6.8),
+        travel_pipe(103.7, 107.7, -3),
         deadzone('Pipe Pit', 34, 46, -4),
         deadzone('Below', -30, 130, -24),
         volume('Slide Under', LAYER['Sneak'], [70, -2.4, 0], [4.2, 1.2, 2]),
@@ -108,7 +196,14 @@ def level2():
         bridge,
         volume('Bridge Zone', LAYER['Bridge'], [94, -2.6, 0], [12, 0.6, 2]),
         deadzone('Chasm', 88, 100, -8),
-        inst('Finish', 'Finish', [109, -1.75, 0]),
+        inst('Finish', 'Finish', [111, -1.75, 0]),
+        # A flower to time on the pipe landing, and a gunman patrolling the passage roof above the sneaker.
+        # Its head peeks out of the ground at rest; risen, it bites at the height of a walker's chest.
+        # Cyclic: with two waypoints the same up-and-down path, but the leg index runs 0, 1, 0 … so the jaws open again
+        # after each bite (on the back-and-forth path the index never leaves 0 and the flower bites once).
+        {'prefab': 'prefabs/enemies/flower', 'name': 'Flower Monster', 'position': [53, 1, 0], 'set': {'EnemyFlowerMonster': {'cyclic': True}}},
+        {'prefab': 'prefabs/enemies/gunman', 'name': 'Roof Gunman', 'position': [80, 3, 0], 'rotation': [0, -90, 0],
+         'set': {'SimpleEnemy': {'limitLocalLeft': -3, 'limitLocalRight': 3, 'horizontalInput': -1}}},
     ]
     objs += coins([-3, -2, -1], 0.9, 'Coin Start') + coins([12, 13, 14], 4.1, 'Coin Ledge') + coins([38, 40, 42, 44], 5.2, 'Coin Pipe')
     objs += coins([74, 75], -2.1, 'Coin Wall') + coins([92, 94, 96], -2.2, 'Coin Bridge')
@@ -116,8 +211,9 @@ def level2():
     for nm, x, y in (('Checkpoint_1', 22, 9), ('Checkpoint_2', 50, 2), ('Checkpoint_3', 64, -3), ('Checkpoint_4', 86, -3)):
         c, p = checkpoint(nm, x, y); cps += c; plinths += p
     objs += cps
-    extra = plinths + [sign(-11, 0, 'sign_paint'), depths(34, 46, 1, -6), depths(88, 100, -4, -10)]
-    deco = dress_on([(-18, -1, 0), (7, 16, 3.2), (19, 25, 9), (47, 56, 2), (101, 113, -3)], 21)
+    extra = plinths + [sign(-11, 0, 'sign_paint'), depths(34, 46, 1, -6), depths(88, 100, -4, -10),
+                       gantry(32.4, 47.4, 2, 2, 9.6, 7.1, pipe_hangers(33, 46.8)), planter(53, 2)]
+    deco = dress_on([(-18, -1, 0), (7, 16, 3.2), (19, 25, 9), (47, 52, 2), (109.5, 113, -3)], 21)
     random.seed(22)
     back = backdrop(-20, 125)
     finish_scene('Level 2', H, objs, deco, extra, bodies + [wedge], back, 'music/climb', tool='climbing_levels.py')

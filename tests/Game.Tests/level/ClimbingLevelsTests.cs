@@ -20,4 +20,22 @@ public class ClimbingLevelsTests
     [Theory]
     [MemberData(nameof(Levels))]
     public void The_shipped_replay_finishes_the_level_and_unlocks_the_next(string scene) => Of(scene).ShippedReplayFinishes();
+
+    [Fact]
+    public void The_shipped_replay_of_level_2_travels_through_the_pipe_past_the_spire()
+    {
+        var replay = Replay.Load(LevelTwoRun.ShippedReplayPath);
+        using var h = LevelRun.Open(2, replay.Seed);
+        var player = h.Play(replay);
+        var pipe = h.Get<TravelPipe>("Travel Pipe");
+        var spire = h.Find("Pipe Spire").Transform.Position.X;
+        Assert.True(h.RunUntil(() => pipe.IsTravelling, player.Length), "the replay never went into the pipe");
+        var p = PlayerController.Instance!;
+        Assert.True(p.Transform.Position.X < spire);
+        Assert.True(h.RunUntil(() => !pipe.IsTravelling, 600), "the pipe never let the player out");
+        Assert.True(p.Transform.Position.X > spire);
+        Assert.False(p.isDead);
+        Assert.Contains(h.Sounds, s => s.ClipId == "sounds/pipe_enter");
+        Assert.Contains(h.Sounds, s => s.ClipId == "sounds/pipe_exit");
+    }
 }
