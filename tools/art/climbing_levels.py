@@ -25,7 +25,8 @@ def pipe(name, x0, x1, bottom):
     """An overhead pipe: its collider on the pipe layer, a metal tube with a bracket every 4 units (the gantry
     above holds them up)."""
     w = x1 - x0
-    kids = [part('Tube', [0, 0, 0], [0.3, w, 0.3], 'Cylinder', M + 'pipe', rot=[0, 0, 90])]
+    # A cylinder is 2 high: its axis scale is half the length.
+    kids = [part('Tube', [0, 0, 0], [0.3, w / 2, 0.3], 'Cylinder', M + 'pipe', rot=[0, 0, 90])]
     for px in pipe_hangers(x0, x1):
         kids.append(part('Bracket', [px - (x0 + x1) / 2, 0.05, 0.25], [0.12, 0.42, 0.9], 'Box', O_DARK))
     return {'name': name, 'layer': LAYER['TopPipe'], 'position': [round((x0 + x1) / 2, 3), bottom + 0.15, 0],
@@ -93,6 +94,8 @@ def sign(x, y, mark):
 
 
 PIPE_R = 1.2
+# The spire's dark bands where they are seen: the lowest 9 of its 23 units.
+SPIRE_STRATA = [(15.2, 0.3, M + 'cliff_dark'), (18.6, 0.45, M + 'cliff_dark'), (21.4, 0.3, M + 'cliff_dark')]
 
 
 def travel_pipe_bodies(x_in, x_out, ground_y):
@@ -112,15 +115,17 @@ def travel_pipe(x_in, x_out, ground_y):
     top = ground_y + 2 * PIPE_R
     cy = ground_y + PIPE_R
     legs = int(round(x_out - x_in))
-    kids = [part('Tube', [(x_out - x_in) / 2, cy - top - 0.6, 0], [2 * PIPE_R, x_out - x_in, 2 * PIPE_R], 'Cylinder', PIPE_MAT, rot=[0, 0, 90])]
+    # Cylinders are 2 high: their axis scale is half the length.
+    kids = [part('Tube', [(x_out - x_in) / 2, cy - top - 0.6, 0], [2 * PIPE_R, (x_out - x_in) / 2, 2 * PIPE_R], 'Cylinder', PIPE_MAT, rot=[0, 0, 90])]
     for x in (0, x_out - x_in):
-        kids += [part('Riser', [x, cy - top - 0.6, 0], [2 * PIPE_R, 2 * PIPE_R, 2 * PIPE_R], 'Cylinder', PIPE_MAT),
-                 part('Flange', [x, -0.72, 0], [2 * PIPE_R + 0.3, 0.24, 2 * PIPE_R + 0.3], 'Cylinder', PIPE_RIM),
-                 part('Opening', [x, -0.59, 0], [2 * PIPE_R - 0.35, 0.03, 2 * PIPE_R - 0.35], 'Cylinder', M + 'pipe_dark', shadows=False)]
+        kids += [part('Riser', [x, cy - top - 0.6 + PIPE_R / 2, 0], [2 * PIPE_R, PIPE_R / 2, 2 * PIPE_R], 'Cylinder', PIPE_MAT),
+                 part('Elbow', [x, cy - top - 0.6, 0], [2 * PIPE_R, 2 * PIPE_R, 2 * PIPE_R], 'Sphere', PIPE_MAT),
+                 part('Flange', [x, -0.74, 0], [2 * PIPE_R + 0.3, 0.14, 2 * PIPE_R + 0.3], 'Cylinder', PIPE_RIM),
+                 part('Opening', [x, -0.59, 0], [2 * PIPE_R - 0.35, 0.015, 2 * PIPE_R - 0.35], 'Cylinder', M + 'pipe_dark', shadows=False)]
         for bx in (-0.75, 0.75):
-            kids.append(part('Bolt', [x + bx, -0.62, -0.75], [0.14, 0.08, 0.14], 'Cylinder', O_DARK))
+            kids.append(part('Bolt', [x + bx, -0.58, -0.8], [0.14, 0.04, 0.14], 'Cylinder', O_DARK))
     for x in (1.0, x_out - x_in - 1.0):
-        kids.append(part('Band', [x, cy - top - 0.6, 0], [2 * PIPE_R + 0.12, 0.18, 2 * PIPE_R + 0.12], 'Cylinder', PIPE_RIM, rot=[0, 0, 90]))
+        kids.append(part('Band', [x, cy - top - 0.6, 0], [2 * PIPE_R + 0.12, 0.09, 2 * PIPE_R + 0.12], 'Cylinder', PIPE_RIM, rot=[0, 0, 90]))
     kids.append(part('Arrow', [0, 1.4, 0], [0.55, 0.45, 0.1], None, M + 'pad_arrow', rot=[0, 0, 180], mesh='meshes/pyramid', shadows=False))
     return {'name': 'Travel Pipe', 'position': [x_in, round(top + 0.6, 3), 0],
             'components': [{'BoxCollider': {'isTrigger': True, 'size': [0.8, 1.2, 2]}},
@@ -134,8 +139,8 @@ PIPE_RIM = M + 'pipe_green_rim'
 
 def planter(x, y):
     """A clay planter sunk into the ground, flush enough to walk over, that a biting flower lurks in."""
-    return group('Planter', [x, y, 0], [part('Rim', [0, 0.1, 0], [1.5, 0.2, 1.5], 'Cylinder', M + 'flower_pot'),
-                                       part('Soil', [0, 0.21, 0], [1.2, 0.03, 1.2], 'Cylinder', M + 'dirt_dark', shadows=False)])
+    return group('Planter', [x, y, 0], [part('Rim', [0, 0.1, 0], [1.5, 0.1, 1.5], 'Cylinder', M + 'flower_pot'),
+                                       part('Soil', [0, 0.21, 0], [1.2, 0.015, 1.2], 'Cylinder', M + 'dirt_dark', shadows=False)])
 
 
 # ======================================================================================================
@@ -167,7 +172,7 @@ def level2():
         ground('Passage Roof', 76, 84, 3, -1.5, body_mat=M + 'cliff', strata=cliff),
         ground('Far Bank', 100, 114, -3, -12, strata=dirt),
         ground('Step Stone', 101.4, 102.4, -1.7, -3.2, body_mat=M + 'stone', grass=True),
-        ground('Pipe Spire', 105, 106.4, 20, -3.2, body_mat=M + 'cliff', strata=cliff),
+        ground('Pipe Spire', 105, 106.4, 20, -3.2, body_mat=M + 'cliff', strata=SPIRE_STRATA),
         ground('End Wall', 114, 117, 20, -12, body_mat=M + 'cliff', strata=cliff),
     ]
     # The slope: a ramp falling 51 degrees from the pipe landing's edge to the foot.
