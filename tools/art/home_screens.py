@@ -206,10 +206,12 @@ def wardrobe_screen():
     return obj('Wardrobe', [FILL, {'WardrobeScreen': screen}], [header('Wardrobe', -330), back_button('ShowWardrobe'), panel], active=False)
 
 
-SETTINGS = [('Sound', None), ('Music volume', 'music'), ('Effects volume', 'sound'),
-            ('Window', None), ('fullScreen', 'Full screen'), ('renderScale', 'Render scale'), ('frameCap', 'Frame cap'),
-            ('vSync', 'Vertical sync'), ('showFrameTime', 'Frame time'), ('pauseOnFocusLoss', 'Pause when away'),
-            ('Assists', None), ('coyoteTime', 'Coyote time'), ('jumpBuffer', 'Jump buffer'), ('gameSpeed', 'Game speed')]
+# Two columns: the sound and the window on the left, the assists and the best runs on the right.
+SETTINGS = [[('Sound', None), ('Music volume', 'music'), ('Effects volume', 'sound'),
+             ('Window', None), ('fullScreen', 'Full screen'), ('renderScale', 'Render scale'), ('antiAliasing', 'Anti-aliasing'),
+             ('frameCap', 'Frame cap'), ('vSync', 'Vertical sync'), ('showFrameTime', 'Frame time'), ('pauseOnFocusLoss', 'Pause when away')],
+            [('Assists', None), ('coyoteTime', 'Coyote time'), ('jumpBuffer', 'Jump buffer'), ('gameSpeed', 'Game speed'),
+             ('Best times', None), ('ghost', 'Ghost of the best')]]
 CYCLES = {'renderScale', 'frameCap', 'gameSpeed'}
 
 # The actions of "PlayerControl" in the order the controls page lists them (PlayerBindings.Actions holds the same).
@@ -218,33 +220,37 @@ ACTIONS = [('D Left', 'Move left'), ('D Right', 'Move right'), ('D Up', 'Up / cl
            ('Jetpack', 'Jetpack'), ('Sliding', 'Slide'), ('Pause', 'Pause')]
 
 
+def settings_row(key, label, x0, x1, y):
+    row = rect([x0, 1], [x1, 1], [0, y], [-40, 44])
+    caption = text('Label', rect([0, 0.5], [0, 0.5], [140, 0], [240, 40]), key if label in ('music', 'sound') else label, 24, bold=True, align='MiddleLeft')
+    if label in ('music', 'sound'):
+        return obj(key, [row], [caption, obj('Slider', [rect([1, 0.5], [1, 0.5], [-190, 0], [300, 30]),
+                                                        {'Slider': {'fillColor': '#F5B931', 'backgroundColor': '#0E1428C0'}}])])
+    if key in CYCLES:
+        return obj(key, [row], [
+            caption,
+            round_button('Previous', rect([1, 0.5], [1, 0.5], [-300, 0], [42, 42]), ACCENT, '.', 'Previous', 'ArrowLeft', argument=key, radius=21.0),
+            text('Value', rect([1, 0.5], [1, 0.5], [-190, 0], [150, 40]), '', 24, '#F5D98B', bold=True),
+            round_button('Next', rect([1, 0.5], [1, 0.5], [-80, 0], [42, 42]), ACCENT, '.', 'Next', 'ArrowRight', argument=key, radius=21.0)])
+    return obj(key, [row], [caption, obj('Toggle', [rect([1, 0.5], [1, 0.5], [-190, 0], [150, 40]),
+                                                    {'Image': {'type': 'Rounded', 'color': ACCENT, 'cornerRadius': 20, 'shadow': 6}},
+                                                    {'Button': {'onClick': [{'target': '.', 'method': 'Toggle', 'argument': key}]}}],
+                                         [text('Value', FILL, '', 22, bold=True)])])
+
+
 def settings_page():
     rows = []
-    y = -56
-    for key, label in SETTINGS:
-        if label is None:
-            rows.append(text(key + ' Heading', rect([0, 1], [1, 1], [0, y - 4], [-60, 40]), key, 26, GOLD, bold=True, align='MiddleLeft'))
-            y -= 40
-            continue
-        if label in ('music', 'sound'):
-            rows.append(obj(key, [rect([0, 1], [1, 1], [0, y], [-40, 44])], [
-                text('Label', rect([0, 0.5], [0, 0.5], [150, 0], [260, 40]), key, 24, bold=True, align='MiddleLeft'),
-                obj('Slider', [rect([1, 0.5], [1, 0.5], [-190, 0], [300, 30]),
-                               {'Slider': {'fillColor': '#F5B931', 'backgroundColor': '#0E1428C0'}}])]))
-        elif key in CYCLES:
-            rows.append(obj(key, [rect([0, 1], [1, 1], [0, y], [-40, 44])], [
-                text('Label', rect([0, 0.5], [0, 0.5], [150, 0], [260, 40]), label, 24, bold=True, align='MiddleLeft'),
-                round_button('Previous', rect([1, 0.5], [1, 0.5], [-300, 0], [42, 42]), ACCENT, '.', 'Previous', 'ArrowLeft', argument=key, radius=21.0),
-                text('Value', rect([1, 0.5], [1, 0.5], [-190, 0], [150, 40]), '', 24, '#F5D98B', bold=True),
-                round_button('Next', rect([1, 0.5], [1, 0.5], [-80, 0], [42, 42]), ACCENT, '.', 'Next', 'ArrowRight', argument=key, radius=21.0)]))
-        else:
-            rows.append(obj(key, [rect([0, 1], [1, 1], [0, y], [-40, 44])], [
-                text('Label', rect([0, 0.5], [0, 0.5], [150, 0], [260, 40]), label, 24, bold=True, align='MiddleLeft'),
-                obj('Toggle', [rect([1, 0.5], [1, 0.5], [-190, 0], [150, 40]), {'Image': {'type': 'Rounded', 'color': ACCENT, 'cornerRadius': 20, 'shadow': 6}},
-                               {'Button': {'onClick': [{'target': '.', 'method': 'Toggle', 'argument': key}]}}],
-                    [text('Value', FILL, '', 22, bold=True)])]))
-        y -= 42
-    panel = obj('Panel', [rect([0.5, 0.5], [0.5, 0.5], [0, -40], [620, 620]),
+    for column, entries in enumerate(SETTINGS):
+        x0, x1 = column * 0.5, column * 0.5 + 0.5
+        y = -56
+        for key, label in entries:
+            if label is None:
+                rows.append(text(key + ' Heading', rect([x0, 1], [x1, 1], [0, y - 4], [-60, 40]), key, 26, GOLD, bold=True, align='MiddleLeft'))
+                y -= 40
+                continue
+            rows.append(settings_row(key, label, x0, x1, y))
+            y -= 42
+    panel = obj('Panel', [rect([0.5, 0.5], [0.5, 0.5], [0, -40], [1180, 560]),
                           {'Image': {'type': 'Rounded', 'color': '#1F2A44E8', 'cornerRadius': 34, 'shadow': 14}}], rows)
     controls = pill_button('Controls', rect([1, 1], [1, 1], [-150, -64], [220, 64]), ACCENT, '.', 'ShowControls', 'Controls', size=26, argument=True)
     # Back is wired by each place that shows the screen (the home menu, the pause screen).

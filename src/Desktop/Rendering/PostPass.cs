@@ -7,6 +7,7 @@ namespace Homeward.Desktop.Rendering;
 /// <summary>
 /// Brings the scaled 3D image to the window: bloom (bright pass at a quarter of the window, two blurs),
 /// colour grading and a vignette in one composite shader, or a plain upscale when nothing is switched on.
+/// Anti-aliasing (FXAA) runs first, on the 3D image at its own size, so it costs the render scale's pixels only.
 /// </summary>
 internal sealed class PostPass : IDisposable
 {
@@ -15,6 +16,9 @@ internal sealed class PostPass : IDisposable
     private readonly Shader _composite;
     private readonly Shader _backdrop;
     private readonly int _locBackdrop;
+    private readonly Shader _fxaa;
+    private readonly int _locTexel;
+    private RenderTexture2D _smoothed;
     private readonly int _locThreshold, _locDirection, _locBloomTex, _locBloomIntensity, _locGrading, _locTint, _locVignette;
     private readonly Texture2D _black;
     private RenderTexture2D _bloomA;
@@ -27,6 +31,8 @@ internal sealed class PostPass : IDisposable
         _composite = Raylib.LoadShaderFromMemory(null, ShaderSources.CompositeFragment);
         _backdrop = Raylib.LoadShaderFromMemory(null, ShaderSources.BackdropFragment);
         _locBackdrop = Raylib.GetShaderLocation(_backdrop, "backdrop");
+        _fxaa = Raylib.LoadShaderFromMemory(null, ShaderSources.FxaaFragment);
+        _locTexel = Raylib.GetShaderLocation(_fxaa, "texel");
         _locThreshold = Raylib.GetShaderLocation(_bright, "threshold");
         _locDirection = Raylib.GetShaderLocation(_blur, "direction");
         _locBloomTex = Raylib.GetShaderLocation(_composite, "texture1");
@@ -39,8 +45,9 @@ internal sealed class PostPass : IDisposable
         Raylib.UnloadImage(img);
     }
 
-    public void Present(RenderTexture2D scene, int width, int height, PostProcessing? post, Engine.Color? backdrop = null)
+    public void Present(RenderTexture2D scene, int width, int height, PostProcessing? post, bool antiAliasing, Engine.Color? backdrop = null)
     {
+        if (antiAliasing) scene = Smooth(scene);
         var src = new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height);
         var dst = new Rectangle(0, 0, width, height);
         if (post is null || (!post.bloom && !post.grading && !post.vignette))
@@ -71,6 +78,26 @@ internal sealed class PostPass : IDisposable
         Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         if (backdrop is { A: > 0f } b) Raylib.DrawRectangle(0, 0, width, height, LitShader.ToRaylib(b));
+    }
+
+    private RenderTexture2D Smooth(RenderTexture2D scene)
+    {
+        var w = scene.Texture.Width;
+        var h = scene.Texture.Height;
+        if (_smoothed.Texture.Width != w || _smoothed.Texture.Height != h)
+        {
+            if (_smoothed.Id != 0) Raylib.UnloadRenderTexture(_smoothed);
+            _smoothed = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_smoothed.Texture, TextureWrap.Clamp);
+        }
+        Raylib.BeginTextureMode(_smoothed);
+        Raylib.BeginShaderMode(_fxaa);
+        Raylib.SetShaderValue(_fxaa, _locTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        return _smoothed;
     }
 
     private void RenderBloom(RenderTexture2D scene, int width, int height, float threshold)
@@ -119,6 +146,8 @@ internal sealed class PostPass : IDisposable
     public void Dispose()
     {
         UnloadTargets();
+        if (_smoothed.Id != 0) Raylib.UnloadRenderTexture(_smoothed);
+        Raylib.UnloadShader(_fxaa);
         Raylib.UnloadTexture(_black);
         Raylib.UnloadShader(_bright);
         Raylib.UnloadShader(_blur);

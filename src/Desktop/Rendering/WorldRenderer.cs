@@ -40,6 +40,9 @@ internal sealed class WorldRenderer : IDisposable
 
     public float RenderScale { get; set; }
 
+    /// <summary>FXAA over the 3D image before it is scaled up.</summary>
+    public bool AntiAliasing { get; set; }
+
     /// <summary>The Raylib camera of the last frame (debug overlays draw with it).</summary>
     public Camera3D LastCamera { get; private set; }
 
@@ -90,7 +93,7 @@ internal sealed class WorldRenderer : IDisposable
         _effects.Draw(eye, right, up);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        _post.Present(_scene, width, height, PostProcessing.Active, backdrop);
+        _post.Present(_scene, width, height, PostProcessing.Active, AntiAliasing, backdrop);
     }
 
     private static (Vector3 Eye, Vector3 Forward, Vector3 Up, Vector3 Right) CameraPose(Homeward.Engine.Camera? camera)

@@ -77,6 +77,8 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             // The loop applies it with the game's other display wishes.
             if (options.Fullscreen) runtime.Display.FullScreen = true;
+            // The player's settings hold in every scene, also those without the game's menus (the gallery, tests).
+            GameOptions.Current.ApplyAtStart();
             InputSampler.LoadMappings(runtime.DataDirectory);
             host.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             renderer = new WorldRenderer(options.RenderScale ?? WorldRenderer.DefaultRenderScale);
@@ -235,6 +237,7 @@ public static class WindowHost
                 else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
                 _vSyncShown = display.VSync;
             }
+            renderer.AntiAliasing = display.AntiAliasing;
             if (display.RenderScale is { } scale && float.IsFinite(scale)) renderer.RenderScale = Math.Clamp(scale, 0.25f, 1f);
             return display.Minimized;
         }

@@ -17,6 +17,9 @@ public sealed class DisplayOptions
 
     public bool VSync { get; set; }
 
+    /// <summary>Smooths the edges of the 3D image (FXAA in the post pass).</summary>
+    public bool AntiAliasing { get; set; }
+
     public bool ShowFrameTime { get; set; }
 
     /// <summary>Speed of the whole game in the window (1, 0.8, 0.6): the frame's time is scaled before it runs; replays keep 1.</summary>

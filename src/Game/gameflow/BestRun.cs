@@ -163,6 +163,7 @@ public class BestRun : Behaviour
         var t = "Time " + BestTimes.Format(time);
         if (previous is not { } p) return t + "   ·   first best!";
         if (better) return t + "   ·   new best! (was " + BestTimes.Format(p) + ")";
+        if (time - p < 0.005f) return t + "   ·   equals the best";
         return t + "   ·   best " + BestTimes.Format(p) + " (+" + BestTimes.Format(time - p) + ")";
     }
 

@@ -32,6 +32,10 @@ public sealed class GameOptions
     public int frameCap = 60;
 
     public bool vSync;
+
+    /// <summary>FXAA over the 3D image; off by default, as it costs as much as a larger render scale on software GL (README).</summary>
+    public bool antiAliasing;
+
     public bool showFrameTime;
     public bool pauseOnFocusLoss = true;
 
@@ -113,6 +117,7 @@ public sealed class GameOptions
         if (options.renderScale is > 0f and < 0.25f) options.renderScale = 0.25f;
         options.frameCap = (int)Number(root, "frameCap", options.frameCap, 0f, 1000f);
         options.vSync = Flag(root, "vSync", options.vSync);
+        options.antiAliasing = Flag(root, "antiAliasing", options.antiAliasing);
         options.showFrameTime = Flag(root, "showFrameTime", options.showFrameTime);
         options.pauseOnFocusLoss = Flag(root, "pauseOnFocusLoss", options.pauseOnFocusLoss);
         options.coyoteTime = Flag(root, "coyoteTime", options.coyoteTime);
@@ -146,6 +151,7 @@ public sealed class GameOptions
             ["renderScale"] = renderScale,
             ["frameCap"] = frameCap,
             ["vSync"] = vSync,
+            ["antiAliasing"] = antiAliasing,
             ["showFrameTime"] = showFrameTime,
             ["pauseOnFocusLoss"] = pauseOnFocusLoss,
             ["coyoteTime"] = coyoteTime,
@@ -184,6 +190,7 @@ public sealed class GameOptions
         display.RenderScale = renderScale > 0f ? renderScale : null;
         display.FrameCap = frameCap;
         display.VSync = vSync;
+        display.AntiAliasing = antiAliasing;
         display.ShowFrameTime = showFrameTime;
         display.GameSpeed = gameSpeed / 100f;
         SoundManager.ApplyVolumes(musicVolume, soundVolume);

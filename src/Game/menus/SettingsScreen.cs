@@ -22,7 +22,7 @@ public class SettingsScreen : Behaviour
     public GameObject? controls;
 
     public static readonly string[] Options =
-        ["fullScreen", "renderScale", "frameCap", "vSync", "showFrameTime", "pauseOnFocusLoss", "coyoteTime", "jumpBuffer", "gameSpeed"];
+        ["fullScreen", "renderScale", "antiAliasing", "frameCap", "vSync", "showFrameTime", "pauseOnFocusLoss", "coyoteTime", "jumpBuffer", "gameSpeed", "ghost"];
 
     [NonSerialized] private bool listening;
 
@@ -79,6 +79,8 @@ public class SettingsScreen : Behaviour
         {
             case "fullScreen": o.fullScreen = !Display.Options.FullScreen; break;
             case "vSync": o.vSync = !o.vSync; break;
+            case "antiAliasing": o.antiAliasing = !o.antiAliasing; break;
+            case "ghost": o.ghost = !o.ghost; break;
             case "showFrameTime": o.showFrameTime = !Display.Options.ShowFrameTime; break;
             case "pauseOnFocusLoss": o.pauseOnFocusLoss = !o.pauseOnFocusLoss; break;
             case "coyoteTime": o.coyoteTime = !o.coyoteTime; break;
@@ -147,6 +149,8 @@ public class SettingsScreen : Behaviour
             "renderScale" => Percent(o.renderScale > 0f ? o.renderScale : Display.Options.RenderScale ?? 0.6f),
             "frameCap" => o.frameCap > 0 ? o.frameCap.ToString(CultureInfo.InvariantCulture) + " fps" : "uncapped",
             "vSync" => OnOff(o.vSync),
+            "antiAliasing" => o.antiAliasing ? "FXAA" : "Off",
+            "ghost" => OnOff(o.ghost),
             "showFrameTime" => OnOff(Display.Options.ShowFrameTime),
             "pauseOnFocusLoss" => OnOff(o.pauseOnFocusLoss),
             "coyoteTime" => OnOff(o.coyoteTime),

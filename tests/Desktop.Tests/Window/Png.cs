@@ -83,4 +83,21 @@ internal sealed class Png
         }
         return n;
     }
+
+    /// <summary>How many pixels of two pictures of one size differ by more than <paramref name="levels"/> (of 255) on a channel.</summary>
+    public int CountDifferent(Png other, int levels) => CountDifferentBelow(other, levels, 0);
+
+    /// <summary>Like <see cref="CountDifferent"/>, leaving out the top <paramref name="skipRows"/> rows.</summary>
+    public int CountDifferentBelow(Png other, int levels, int skipRows)
+    {
+        if (other.Width != Width || other.Height != Height) throw new ArgumentException("the pictures differ in size", nameof(other));
+        var n = 0;
+        for (var i = skipRows * Width; i < _pixels.Length; i++)
+        {
+            var a = _pixels[i];
+            var b = other._pixels[i];
+            if (Math.Abs(a.R - b.R) > levels || Math.Abs(a.G - b.G) > levels || Math.Abs(a.B - b.B) > levels) n++;
+        }
+        return n;
+    }
 }

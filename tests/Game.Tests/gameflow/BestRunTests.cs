@@ -78,7 +78,7 @@ public sealed class BestRunTests : IDisposable
     }
 
     [Fact]
-    public void The_saved_replay_of_the_best_run_finishes_the_level_in_the_same_time()
+    public void The_saved_replay_of_the_best_run_finishes_the_level_in_the_same_time_and_equals_the_best()
     {
         float first;
         using (var h = Open()) first = PlayThrough(h).Time;
@@ -89,6 +89,9 @@ public sealed class BestRunTests : IDisposable
         again.RunFrames(player.Length);
         Assert.Equal(GameState.Finish, GameManager.Instance!.gameState);
         Assert.Equal(first, BestRunOf(again).Clock);
+        again.RunSeconds(2.5);
+        var said = again.Get<Text>("GameFlow/UI/FinishScreen/Panel/Time").text;
+        Assert.EndsWith("equals the best", said);
     }
 
     [Fact]

@@ -32,10 +32,14 @@ public sealed class GameOptionsTests : IDisposable
         o.frameCap = 144;
         o.coyoteTime = true;
         o.gameSpeed = 80;
+        o.antiAliasing = !o.antiAliasing;
+        o.ghost = false;
         o.Save();
         GameOptions.Forget();
         var back = GameOptions.Current;
         Assert.Equal((0.25f, 0.5f, 0.75f, 144, true, 80), (back.musicVolume, back.soundVolume, back.renderScale, back.frameCap, back.coyoteTime, back.gameSpeed));
+        Assert.Equal((o.antiAliasing, false), (back.antiAliasing, back.ghost));
+        Assert.Equal(o.antiAliasing, Display.Options.AntiAliasing);
         Assert.Equal(0.75f, Display.Options.RenderScale);
         Assert.Equal(144, Display.Options.FrameCap);
         Assert.Equal(0.8f, Display.Options.GameSpeed);
