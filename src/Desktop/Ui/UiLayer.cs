@@ -15,6 +15,7 @@ public sealed class UiLayer : IWindowLayer
 {
     private readonly UiRenderer _renderer = new();
     private Vector2 _lastPointer = new(float.NaN);
+    private Vector2 _lastMouse = new(float.NaN);
     private bool _onScreen;
 
     public void Open(LaunchOptions options)
@@ -40,14 +41,19 @@ public sealed class UiLayer : IWindowLayer
             if (_onScreen) UiInput.PointerLeave();
             _onScreen = false;
             _lastPointer = new Vector2(float.NaN);
+            _lastMouse = new Vector2(float.NaN);
             if (WindowButtons.Released(MouseButton.Left)) UiInput.PointerUp(p);
             return;
         }
         _onScreen = true;
         if (p != _lastPointer)
         {
-            UiInput.PointerMove(p);
+            // A resize moves the UI's pointer (counted from the bottom) though the mouse stayed put on the window.
+            var m = new Vector2(mouse.X, mouse.Y);
+            if (m == _lastMouse) UiInput.PointerPlace(p);
+            else UiInput.PointerMove(p);
             _lastPointer = p;
+            _lastMouse = m;
         }
         if (WindowButtons.Pressed(MouseButton.Left)) UiInput.PointerDown(p);
         if (WindowButtons.Released(MouseButton.Left)) UiInput.PointerUp(p);

@@ -11,6 +11,9 @@ public static class UiInput
 {
     public static void PointerMove(Vector2 screenPosition) => Runtime.Current?.Ui.Queue(UiSystem.PointerKind.Move, screenPosition);
 
+    /// <summary>The screen changed under a pointer that did not move (the window was resized): hover follows, nothing counts as a move.</summary>
+    public static void PointerPlace(Vector2 screenPosition) => Runtime.Current?.Ui.Queue(UiSystem.PointerKind.Place, screenPosition);
+
     public static void PointerDown(Vector2 screenPosition) => Runtime.Current?.Ui.Queue(UiSystem.PointerKind.Down, screenPosition);
 
     public static void PointerUp(Vector2 screenPosition) => Runtime.Current?.Ui.Queue(UiSystem.PointerKind.Up, screenPosition);
@@ -19,6 +22,9 @@ public static class UiInput
     public static void PointerLeave() => Runtime.Current?.Ui.Queue(UiSystem.PointerKind.Leave, default);
 
     public static Vector2 PointerPosition => Runtime.Current?.Ui.PointerPosition ?? default;
+
+    /// <summary>How often the player has moved the pointer (see <see cref="UiSystem.PointerMoves"/>).</summary>
+    public static int PointerMoves => Runtime.Current?.Ui.PointerMoves ?? 0;
 
     public static bool IsPointerDown => Runtime.Current?.Ui.IsPointerDown ?? false;
 

@@ -44,6 +44,9 @@ public sealed class UiSystem
         Down,
         Up,
         Leave,
+
+        /// <summary>The pointer stays where it is on the window but the screen changed under it (a resize).</summary>
+        Place,
     }
 
     /// <summary>The objects of the last layout, in draw order (later ones on top).</summary>
@@ -65,6 +68,12 @@ public sealed class UiSystem
     public Vector2 PointerPosition => _data.Position;
 
     public bool IsPointerDown => _data.IsPressed;
+
+    /// <summary>
+    /// How often the player has moved the pointer so far (a press somewhere else counts too). The first
+    /// position, where the mouse happens to rest, and a resize that carries the pointer along do not.
+    /// </summary>
+    public int PointerMoves { get; private set; }
 
     /// <summary>The top-most object under the pointer that takes touches, or null.</summary>
     public GameObject? Hovered => _hasPosition && EngineObject.Exists(_data.Hovered) ? _data.Hovered : null;
@@ -203,6 +212,8 @@ public sealed class UiSystem
         _data.Position = ev.Position;
         _hasPosition = true;
         UpdateHover();
+        if (ev.Kind == PointerKind.Place) return;
+        if (_data.Delta != Vector2.Zero) PointerMoves++;
         switch (ev.Kind)
         {
             case PointerKind.Move:

@@ -34,7 +34,7 @@ public class ControllerInput : Behaviour
     // The overlay shows while the game wants it and the mouse is the pointer in use.
     [NonSerialized] private bool shownByGame = true;
     [NonSerialized] private bool pointerInUse;
-    [NonSerialized] private Vector2 lastPointer;
+    [NonSerialized] private int lastPointerMoves;
     [NonSerialized] private bool hasLastPointer;
     [NonSerialized] private bool feedingKeys;
     [NonSerialized] private bool disabling;
@@ -330,11 +330,10 @@ public class ControllerInput : Behaviour
 
     private void TrackPointer()
     {
-        // The first position a host reports is where the mouse happens to rest, not a use of it.
-        var p = UiInput.PointerPosition;
-        if (p == Vector2.Zero && !hasLastPointer) return;
-        var moved = hasLastPointer && p != lastPointer;
-        lastPointer = p;
+        // Moves from before this level opened are not a use of the mouse here.
+        var moves = UiInput.PointerMoves;
+        var moved = hasLastPointer && moves != lastPointerMoves;
+        lastPointerMoves = moves;
         hasLastPointer = true;
         if ((moved || UiInput.IsPointerDown) && !pointerInUse)
         {

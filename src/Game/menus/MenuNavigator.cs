@@ -20,7 +20,7 @@ public class MenuNavigator : Behaviour
     [NonSerialized] private InputActionAsset? keys;
     [NonSerialized] private Button? focused;
     [NonSerialized] private GameObject? ring;
-    [NonSerialized] private Vector2 lastPointer;
+    [NonSerialized] private int lastPointerMoves;
     [NonSerialized] private readonly List<(Button Button, Vector2 Centre)> candidates = [];
 
     /// <summary>The button that has the focus, or null while the mouse is used.</summary>
@@ -59,10 +59,10 @@ public class MenuNavigator : Behaviour
 
     protected override void LateUpdate()
     {
-        var p = UiInput.PointerPosition;
-        if (p != lastPointer)
+        var moves = UiInput.PointerMoves;
+        if (moves != lastPointerMoves)
         {
-            lastPointer = p;
+            lastPointerMoves = moves;
             HideRing();
         }
         if (Exists(ring) && ring.ActiveSelf && (!Exists(focused) || !Reachable(focused))) HideRing();

@@ -47,6 +47,24 @@ public class PointerEventTests
         Assert.DoesNotContain(PointerRecorder.Journal, e => e.EndsWith(".Click", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_resize_places_the_pointer_for_hover_without_counting_as_a_move()
+    {
+        using var h = TwoPanels();
+        UiInput.PointerMove(new(500, 360)); // where the mouse rests: not a move
+        h.RunFrames(1);
+        Assert.Equal(0, UiInput.PointerMoves);
+        UiInput.PointerPlace(new(640, 360)); // the window grew under a still mouse
+        h.RunFrames(1);
+        Assert.Equal(0, UiInput.PointerMoves);
+        Assert.Equal(new Vector2(640, 360), UiInput.PointerPosition);
+        Assert.Equal(["Back.Enter", "Back.Exit", "Front.Enter", "Icon.Enter"], PointerRecorder.Journal);
+        UiInput.PointerMove(new(650, 360));
+        UiInput.PointerDown(new(500, 360));
+        h.RunFrames(1);
+        Assert.Equal(2, UiInput.PointerMoves);
+    }
+
     public static TheoryData<string, string?> Blocking => new()
     {
         // what is changed on Front, who is hit at Front's centre (outside Icon)

@@ -118,6 +118,10 @@ public class ControllerInputTests
         UiInput.PointerMove(new Vector2(200f, 200f));
         w.Run(2);
         Assert.Equal(0f, group.alpha);
+        // Nor is a resize of the window, which carries the pointer along.
+        UiInput.PointerPlace(new Vector2(200f, 560f));
+        w.Run(2);
+        Assert.Equal(0f, group.alpha);
         UiInput.PointerMove(new Vector2(220f, 200f));
         w.Run(2);
         Assert.Equal(1f, group.alpha);

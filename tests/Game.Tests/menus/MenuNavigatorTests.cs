@@ -51,6 +51,22 @@ public sealed class MenuNavigatorTests : IDisposable
     }
 
     [Fact]
+    public void Moving_the_mouse_hides_the_focus_but_a_resize_of_the_window_does_not()
+    {
+        var nav = Home();
+        UiInput.PointerMove(new Vector2(5f, 5f));
+        _h.RunFrames(1);
+        Key("downArrow");
+        Assert.NotNull(nav.Focused);
+        UiInput.PointerPlace(new Vector2(5f, 365f));
+        _h.RunFrames(2);
+        Assert.NotNull(nav.Focused);
+        UiInput.PointerMove(new Vector2(40f, 365f));
+        _h.RunFrames(2);
+        Assert.Null(nav.Focused);
+    }
+
+    [Fact]
     public void Only_buttons_a_click_could_reach_take_the_focus()
     {
         var nav = Home();
