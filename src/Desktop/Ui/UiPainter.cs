@@ -27,6 +27,7 @@ internal sealed unsafe class UiPainter : IDisposable
     private const int MaxCachedIcons = 96;
 
     private UiProgram? _full, _box, _icon;
+    private Texture2D _noise;
     private UiProgram? _current;
     private bool _loaded;
     private bool _dissolving;
@@ -44,6 +45,7 @@ internal sealed unsafe class UiPainter : IDisposable
         _box = _full is null ? null : UiProgram.Load(UiShaderSource.Specialise(1));
         _icon = _box is null ? null : UiProgram.Load(UiShaderSource.Specialise(2));
         _loaded = _icon is not null;
+        if (_loaded) _noise = DissolveNoise.Load();
         if (!_loaded)
         {
             Homeward.Engine.Log.Error("The UI shader did not compile; the UI is drawn without it.");
@@ -86,6 +88,7 @@ internal sealed unsafe class UiPainter : IDisposable
         p.SetVec4(p.LocEdgeColor, ref p.EdgeColor, ToVec(effect!.edgeColor));
         p.SetFloat(p.LocEdgeWidth, ref p.EdgeWidth, MathF.Max(0.001f, effect.edgeWidth));
         p.SetFloat(p.LocNoiseCell, ref p.NoiseCell, MathF.Max(1f, effect.noiseScale * scale));
+        Raylib.SetShaderValueTexture(p.Shader, p.LocNoise, _noise);
     }
 
     /// <summary>
@@ -338,6 +341,8 @@ internal sealed unsafe class UiPainter : IDisposable
     private void Unload()
     {
         _full?.Dispose();
+        if (_noise.Id != 0) Raylib.UnloadTexture(_noise);
+        _noise = default;
         _box?.Dispose();
         _icon?.Dispose();
         _full = _box = _icon = null;

@@ -8,7 +8,7 @@ internal sealed class UiProgram : IDisposable
 {
     public readonly Shader Shader;
     public readonly int LocMode, LocSize, LocHalf, LocRadius, LocSoft, LocOutline, LocOutlineColor, LocIcon, LocClip;
-    public readonly int LocDissolve, LocEdgeColor, LocEdgeWidth, LocNoiseCell;
+    public readonly int LocDissolve, LocEdgeColor, LocEdgeWidth, LocNoiseCell, LocNoise;
     public int Mode, Icon;
     public Vector2 Size, Half;
     public float Radius, Soft, Outline, Dissolve, EdgeWidth, NoiseCell;
@@ -30,6 +30,7 @@ internal sealed class UiProgram : IDisposable
         LocEdgeColor = Raylib.GetShaderLocation(shader, "uEdgeColor");
         LocEdgeWidth = Raylib.GetShaderLocation(shader, "uEdgeWidth");
         LocNoiseCell = Raylib.GetShaderLocation(shader, "uNoiseCell");
+        LocNoise = Raylib.GetShaderLocation(shader, "uNoise");
         Forget();
     }
 

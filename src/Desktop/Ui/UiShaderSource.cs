@@ -52,6 +52,7 @@ internal static class UiShaderSource
         uniform vec4 uEdgeColor;
         uniform float uEdgeWidth;
         uniform float uNoiseCell;
+        uniform sampler2D uNoise;      // DissolveNoise: three octaves of value noise, tiling every 64 cells
         out vec4 finalColor;
 
         float dot2(vec2 v) { return dot(v, v); }
@@ -189,17 +190,6 @@ internal static class UiShaderSource
             return 1.0;
         }
 
-        float noise2(vec2 p)
-        {
-            vec2 i = floor(p), f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            float a = fract(sin(dot(i, vec2(127.1, 311.7))) * 43758.5453);
-            float b = fract(sin(dot(i + vec2(1.0, 0.0), vec2(127.1, 311.7))) * 43758.5453);
-            float c = fract(sin(dot(i + vec2(0.0, 1.0), vec2(127.1, 311.7))) * 43758.5453);
-            float d = fract(sin(dot(i + vec2(1.0, 1.0), vec2(127.1, 311.7))) * 43758.5453);
-            return mix(mix(a, b, u.x), mix(c, d, u.x), u.y);
-        }
-
         void main()
         {
             vec2 uv = vec2(fragTexCoord.x, 1.0 - fragTexCoord.y);
@@ -237,7 +227,7 @@ internal static class UiShaderSource
             if (uDissolve < 1.5)
             {
                 vec2 q = gl_FragCoord.xy / uNoiseCell;
-                float n = 0.55 * noise2(q) + 0.3 * noise2(q * 2.03 + 17.1) + 0.15 * noise2(q * 4.01 + 31.7);
+                float n = texture(uNoise, q / 64.0).r;
                 n = clamp((n - 0.18) / 0.64, 0.0, 1.0);
                 float t = uDissolve * (1.0 + uEdgeWidth);
                 float front = smoothstep(t - uEdgeWidth, t, n);

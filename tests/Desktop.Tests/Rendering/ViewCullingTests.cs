@@ -83,7 +83,16 @@ public class ViewCullingTests
 public class SectionedDressingTests
 {
     /// <summary>Scenes whose dressing is baked by tools/art (one mesh per material and section).</summary>
-    public static TheoryData<string> BakedScenes() => new() { "Level 1", "Level 2", "Level 3", "Level 4", "Level 5", "Level 6", "Level 7", "Level 8", "Demo" };
+    public static TheoryData<string> BakedScenes()
+    {
+        var data = new TheoryData<string>();
+        var library = GameSetup.CreateSceneSources().OfType<ContentLibrary>().First();
+        foreach (var scene in library.BuildList)
+        {
+            if (scene.StartsWith("Level ", StringComparison.Ordinal) || scene == "Demo") data.Add(scene);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(BakedScenes))]
@@ -101,10 +110,14 @@ public class SectionedDressingTests
         foreach (var r in baked)
         {
             var (min, max) = bounds.WorldBox(r.mesh!, r.Transform.LocalToWorldMatrix);
-            var depth = MathF.Max(1f, (min.Z + max.Z) * 0.5f - t.Position.Z);
+            // Sections are cut along x, never narrower than a screen at the play plane (z = 0). Level 10's meadow is dressed
+            // on both sides of the path for the turned camera, so a section's screen is taken at its farthest part.
+            var farthest = MathF.Max(MathF.Abs(min.Z - t.Position.Z), MathF.Abs(max.Z - t.Position.Z));
+            var depth = MathF.Max(MathF.Abs(t.Position.Z), farthest);
             var screen = 2f * depth * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f) * aspect;
             // A section holds the parts whose origins fall within a screen; their trees and hills reach out a little.
-            Assert.True(max.X - min.X < 2f * screen, $"{scene}: {r.mesh!.Id} spans {max.X - min.X:0} at depth {depth:0}, a screen is {screen:0}");
+            Assert.True(max.X - min.X < 2f * screen,
+                $"{scene}: {r.mesh!.Id} spans {max.X - min.X:0} at depth {depth:0}, a screen is {screen:0}: rerun its generator in tools/art (bake.py cuts the dressing into sections)");
         }
         var view = new ViewFrustum(t.Position, t.Forward, t.Up, t.Right, camera.orthographic, camera.fieldOfView, camera.orthographicSize,
             aspect, camera.nearClipPlane, camera.farClipPlane);
