@@ -14,10 +14,10 @@ namespace Homeward.Engine;
 /// <param name="OneShot">Played with <see cref="AudioSource.PlayOneShot"/>.</param>
 /// <param name="Loop">The main clip loops.</param>
 /// <param name="Muted">The source was muted.</param>
-/// <param name="Source">The playing source.</param>
+/// <param name="Source">The playing source; null once a scene switch has destroyed it (the record does not keep old scenes alive).</param>
 /// <param name="SourceObject">Name of the source's object at the time.</param>
 public readonly record struct AudioPlay(
-    int Frame, float Time, AudioClip Clip, float Volume, float Pitch, bool OneShot, bool Loop, bool Muted, AudioSource Source, string SourceObject)
+    int Frame, float Time, AudioClip Clip, float Volume, float Pitch, bool OneShot, bool Loop, bool Muted, AudioSource? Source, string SourceObject)
 {
     /// <summary>The clip's id (content) or name (made in code).</summary>
     public string ClipId => Clip.Label;

@@ -127,6 +127,12 @@ public sealed class AudioSystem : IDisposable
 
     private void Record(in AudioPlay play) => _plays.Add(play);
 
+    /// <summary>
+    /// After a scene switch: the record lets go of the sources that went with the old scene, which would
+    /// otherwise keep the whole unloaded scene (each source holds its object, and so its hierarchy) alive.
+    /// </summary>
+    internal void ForgetDestroyedSources() => _plays.ForgetDestroyedSources();
+
     public void Dispose()
     {
         for (var i = _voices.Count - 1; i >= 0; i--) RemoveAt(i);

@@ -44,6 +44,16 @@ internal sealed class PlayRecord(int capacity) : IReadOnlyList<AudioPlay>
         _count++;
     }
 
+    /// <summary>Plays whose source was destroyed keep everything but the reference to it.</summary>
+    public void ForgetDestroyedSources()
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            var at = _start + i >= _items.Length ? _start + i - _items.Length : _start + i;
+            if (_items[at].Source is { IsDestroyed: true }) _items[at] = _items[at] with { Source = null };
+        }
+    }
+
     public void Clear()
     {
         Array.Clear(_items);

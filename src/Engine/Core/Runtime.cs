@@ -137,7 +137,9 @@ public sealed class Runtime : IDisposable
     public bool LoadScene(string name)
     {
         StartSceneClock();
-        return Scenes.LoadNow(name);
+        var loaded = Scenes.LoadNow(name);
+        Audio.ForgetDestroyedSources();
+        return loaded;
     }
 
     /// <summary>
@@ -175,6 +177,7 @@ public sealed class Runtime : IDisposable
         {
             StartSceneClock();
             Scenes.ProcessPending();
+            Audio.ForgetDestroyedSources();
         }
         UpdateSet.Compact();
         LateUpdateSet.Compact();

@@ -224,4 +224,44 @@ public class AudioSourceTests
         Assert.Single(h.Log.Messages(LogLevel.Warning), w => w.Contains("\"broken\""));
         Assert.Single(h.Errors, e => e.Contains("\"broken\""));
     }
+
+    [Fact]
+    public void The_play_record_does_not_keep_an_unloaded_scene_alive()
+    {
+        // Each load of S makes a new speaker, under a tree that stands for a level's menus and props.
+        var scenes = new CodeSceneSource()
+            .Add("S", _ =>
+            {
+                var a = new GameObject("Speaker").AddComponent<AudioSource>();
+                for (var i = 0; i < 50; i++) new GameObject("Prop " + i).Transform.SetParent(a.Transform);
+                a.clip = s_blip;
+            })
+            .Add("T", _ => new GameObject("Other"));
+        using var h = new Harness(scenes);
+
+        // Left at once (a host's load) and through a frame's scene switch (the game's).
+        var first = SpeakerOfNewScene(h);
+        h.Load("T");
+        var second = SpeakerOfNewScene(h);
+        SceneManager.LoadScene("T");
+        h.RunFrames(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first.IsAlive, "the first scene's speaker outlived its scene");
+        Assert.False(second.IsAlive, "the second scene's speaker outlived its scene");
+        Assert.Equal(2, h.Sounds.Count);
+        Assert.All(h.Sounds, p => Assert.Equal(("blip", "Speaker", (AudioSource?)null), (p.ClipId, p.SourceObject, p.Source)));
+    }
+
+    // Loads S, where the speaker plays on awake; the speaker is handed back held only weakly, so the test keeps nothing alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference SpeakerOfNewScene(Harness h)
+    {
+        h.Load("S").RunFrames(2);
+        var a = h.Get<AudioSource>("Speaker");
+        Assert.Same(a, h.Sounds[^1].Source);
+        return new WeakReference(a);
+    }
 }

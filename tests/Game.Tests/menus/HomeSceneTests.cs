@@ -159,7 +159,7 @@ public sealed class HomeSceneTests : IDisposable
         var click = _h.Sounds.Last(s => s.ClipId == "sounds/ui_click");
         _h.RunSeconds(click.Clip.Length * 0.5);
         Assert.Same(home, _h.ActiveScene);
-        Assert.True(click.Source.IsPlaying, "the reload cut the click");
+        Assert.True(click.Source!.IsPlaying, "the reload cut the click");
         Assert.True(_h.RunUntil(() => _h.ActiveScene != home, 30));
         Assert.Equal("HomeScene", _h.ActiveScene.Name);
         Assert.Equal(1, GlobalValue.LevelHighest);
