@@ -1,5 +1,6 @@
 using System.Numerics;
 using Homeward.Desktop.Rendering;
+using Homeward.Desktop.Input;
 using Raylib_cs;
 
 namespace Homeward.Desktop.Debug;
@@ -20,7 +21,7 @@ internal sealed class PhysicsDebugLayer
 
     public void Update()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) Visible = !Visible;
+        if (WindowButtons.Pressed(KeyboardKey.F3)) Visible = !Visible;
     }
 
     /// <summary>Draws over the finished picture with the frame's camera (no depth test against the scene).</summary>

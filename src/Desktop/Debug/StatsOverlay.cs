@@ -1,4 +1,5 @@
 using System.Globalization;
+using Homeward.Desktop.Input;
 using Raylib_cs;
 
 namespace Homeward.Desktop.Debug;
@@ -12,7 +13,7 @@ internal sealed class StatsOverlay
 
     public void Update(double frameSeconds)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F2)) Visible = !Visible;
+        if (WindowButtons.Pressed(KeyboardKey.F2)) Visible = !Visible;
         _smoothedMs += (frameSeconds * 1000.0 - _smoothedMs) * 0.1;
     }
 

@@ -150,7 +150,6 @@ public static class WindowHost
                 last = now;
                 // The first frame's time (shader compiles, uploads) counts as start-up, not as a frame.
                 if (frames > 1) Report.Add(realDelta * 1000.0);
-                HandleWindowKeys();
                 if (FollowDisplayOptions(runtime.Display))
                 {
                     // Minimised: nothing is drawn and the game does not advance; events still arrive.
@@ -166,6 +165,7 @@ public static class WindowHost
 
                 // The window's edges since the last frame, one change per button a frame (a tap is a press, then a release).
                 WindowInputHooks.Edges?.NextFrame();
+                HandleWindowKeys();
                 _input.Sample(runtime.Input);
                 foreach (var layer in layers) layer.BeforeFrame(runtime);
                 if (error is null) runtime.RunFrame(_fixedStep ? FixedFrameSeconds : delta * Math.Clamp(runtime.Display.GameSpeed, 0.1f, 1f));
@@ -190,7 +190,7 @@ public static class WindowHost
                 _stats.Update(delta);
                 _stats.Draw(renderer.DrawCount, RenderWorld.Lights.Count, renderer.RenderScale, width, height);
                 if (lastFrame && options.Screenshot is { } path && !Screenshot.Save(path)) exitCode = 1;
-                if (Raylib.IsKeyPressed(KeyboardKey.F12)) Screenshot.SavePlayerShot(runtime.DataDirectory);
+                if (WindowButtons.Pressed(KeyboardKey.F12)) Screenshot.SavePlayerShot(runtime.DataDirectory);
                 Raylib.EndDrawing();
                 if (frames == 1)
                 {
@@ -252,8 +252,8 @@ public static class WindowHost
 
         private void HandleWindowKeys()
         {
-            var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) runtime.Display.FullScreen = !runtime.Display.FullScreen;
+            var altEnter = WindowButtons.Pressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+            if (WindowButtons.Pressed(KeyboardKey.F11) || altEnter) runtime.Display.FullScreen = !runtime.Display.FullScreen;
             _physicsDebug.Update();
             // Queries are recorded only while someone looks at them.
             PhysicsDebug.RecordCasts = _physicsDebug.Visible;
