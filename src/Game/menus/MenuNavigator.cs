@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Homeward.Game;
 
 /// <summary>
-/// Drives the menus without a mouse: the arrows or the d-pad move a visible focus between the buttons a
-/// click could reach, Enter or the gamepad's south button presses the focused one, Escape or the east
-/// button presses the shown screen's "Back" button. Moving the mouse hides the focus again. In a level it
-/// acts only while one of the menu's screens is up, so the arrows never fight the player's controls.
+/// Drives the menus without a mouse: the arrows or the d-pad move a visible focus between the buttons and
+/// sliders a click could reach, Enter or the gamepad's south button presses the focused button, left and
+/// right move a focused slider a tenth of its range, Escape or the east button presses the shown screen's
+/// "Back" button. Moving the mouse hides the focus again. In a level it acts only while one of the menu's
+/// screens is up, so the arrows never fight the player's controls.
 /// </summary>
 public class MenuNavigator : Behaviour
 {
@@ -18,13 +19,13 @@ public class MenuNavigator : Behaviour
     public Color focusColor = new(1f, 0.85f, 0.2f, 1f);
 
     [NonSerialized] private InputActionAsset? keys;
-    [NonSerialized] private Button? focused;
+    [NonSerialized] private Selectable? focused;
     [NonSerialized] private GameObject? ring;
     [NonSerialized] private int lastPointerMoves;
-    [NonSerialized] private readonly List<(Button Button, Vector2 Centre)> candidates = [];
+    [NonSerialized] private readonly List<(Selectable Button, Vector2 Centre)> candidates = [];
 
-    /// <summary>The button that has the focus, or null while the mouse is used.</summary>
-    public Button? Focused => Exists(focused) && Exists(ring) && ring.ActiveSelf ? focused : null;
+    /// <summary>The button or slider that has the focus, or null while the mouse is used.</summary>
+    public Selectable? Focused => Exists(focused) && Exists(ring) && ring.ActiveSelf ? focused : null;
 
     protected override void Awake()
     {
@@ -41,8 +42,8 @@ public class MenuNavigator : Behaviour
         }
         keys.FindAction("Menu/Up", throwIfNotFound: true)!.started += _ => Move(new Vector2(0f, 1f));
         keys.FindAction("Menu/Down", throwIfNotFound: true)!.started += _ => Move(new Vector2(0f, -1f));
-        keys.FindAction("Menu/Left", throwIfNotFound: true)!.started += _ => Move(new Vector2(-1f, 0f));
-        keys.FindAction("Menu/Right", throwIfNotFound: true)!.started += _ => Move(new Vector2(1f, 0f));
+        keys.FindAction("Menu/Left", throwIfNotFound: true)!.started += _ => Sideways(-1f);
+        keys.FindAction("Menu/Right", throwIfNotFound: true)!.started += _ => Sideways(1f);
         keys.FindAction("Menu/Submit", throwIfNotFound: true)!.started += _ => Submit();
         keys.FindAction("Menu/Cancel", throwIfNotFound: true)!.started += _ => Cancel();
     }
@@ -71,7 +72,30 @@ public class MenuNavigator : Behaviour
     private bool Active =>
         !onlyOverLevelScreens || (Exists(MenuManager.Instance) && MenuManager.Instance.IsScreenShown);
 
-    /// <summary>Moves the focus to the nearest reachable button in that direction (y grows upwards, as UI rects do).</summary>
+    // Left and right turn a focused slider; elsewhere they move the focus.
+    private void Sideways(float by)
+    {
+        if (Active && Focused is Slider slider && Reachable(slider) && IsHorizontal(slider))
+        {
+            Step(slider, slider.direction == SliderDirection.RightToLeft ? -by : by);
+            return;
+        }
+        Move(new Vector2(by, 0f));
+    }
+
+    private static bool IsHorizontal(Slider s) => s.direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+
+    /// <summary>Moves a slider a tenth of its range (one step for whole numbers) up or down.</summary>
+    public static void Step(Slider slider, float by)
+    {
+        var step = slider.wholeNumbers ? 1f : MathF.Abs(slider.maxValue - slider.minValue) / 10f;
+        // From the nearest tenth, so steps land on round values whatever the pointer left.
+        var steps = MathF.Round((slider.Value - slider.minValue) / MathF.Max(step, 1e-6f)) + MathF.Sign(by);
+        slider.Value = slider.minValue + steps * step;
+        SoundManager.Click();
+    }
+
+    /// <summary>Moves the focus to the nearest reachable button or slider in that direction (y grows upwards, as UI rects do).</summary>
     public void Move(Vector2 direction)
     {
         if (!Active || !Collect()) return;
@@ -81,7 +105,7 @@ public class MenuNavigator : Behaviour
             return;
         }
         var from = CentreOf(focused!);
-        Button? best = null;
+        Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var (button, centre) in candidates)
         {
@@ -105,9 +129,9 @@ public class MenuNavigator : Behaviour
     public void Submit()
     {
         if (!Active || FirstTimeGameManager.HoldsGame) return;
-        if (Focused is { } button && Reachable(button))
+        if (Focused is { } focus && Reachable(focus))
         {
-            button.Press();
+            if (focus is Button button) button.Press();
             return;
         }
         if (Collect()) Focus(candidates[0].Button);
@@ -117,16 +141,16 @@ public class MenuNavigator : Behaviour
     public void Cancel()
     {
         if (!Active || !Collect()) return;
-        foreach (var (button, _) in candidates)
+        foreach (var (candidate, _) in candidates)
         {
-            if (button.GameObject.Name != "Back") continue;
+            if (candidate is not Button button || button.GameObject.Name != "Back") continue;
             button.Press();
             HideRing();
             return;
         }
     }
 
-    // The buttons a click could reach now, in reading order (top to bottom, left to right).
+    // The buttons and sliders a click could reach now, in reading order (top to bottom, left to right).
     private bool Collect()
     {
         candidates.Clear();
@@ -138,16 +162,17 @@ public class MenuNavigator : Behaviour
         {
             var e = elements[i];
             if (!ReferenceEquals(e.Canvas.GameObject, GameObject)) continue;
-            var button = e.Object.GetComponent<Button>();
-            if (button is null || !button.IsInteractable() || e.Alpha < 0.05f || !Reachable(button)) continue;
-            candidates.Add((button, e.Rect.Center));
+            Selectable? widget = e.Object.GetComponent<Button>();
+            widget ??= e.Object.GetComponent<Slider>();
+            if (widget is null || !widget.IsInteractable() || e.Alpha < 0.05f || !Reachable(widget)) continue;
+            candidates.Add((widget, e.Rect.Center));
         }
         candidates.Sort(static (a, b) =>
             MathF.Abs(a.Centre.Y - b.Centre.Y) > 8f ? b.Centre.Y.CompareTo(a.Centre.Y) : a.Centre.X.CompareTo(b.Centre.X));
         return candidates.Count > 0;
     }
 
-    private static bool Reachable(Button button)
+    private static bool Reachable(Selectable button)
     {
         var ui = Runtime.Current?.Ui;
         if (ui is null || !button.IsInteractable() || !ui.TryGetElement(button.GameObject, out var e)) return false;
@@ -159,10 +184,10 @@ public class MenuNavigator : Behaviour
         return false;
     }
 
-    private static Vector2 CentreOf(Button button) =>
+    private static Vector2 CentreOf(Selectable button) =>
         Runtime.Current?.Ui.TryGetElement(button.GameObject, out var e) == true ? e.Rect.Center : Vector2.Zero;
 
-    private void Focus(Button button)
+    private void Focus(Selectable button)
     {
         focused = button;
         if (!Exists(ring)) ring = MakeRing();

@@ -48,4 +48,38 @@ public sealed class SettingsScreenTests : IDisposable
         GameOptions.Forget();
         Assert.Equal(!was, Read(GameOptions.Current));
     }
+
+    [Fact]
+    public void The_volume_sliders_take_the_focus_and_left_and_right_turn_them_a_tenth_at_a_time()
+    {
+        OpenSettings();
+        var nav = _h.Get<MenuNavigator>("Canvas");
+        var music = _h.Get<Slider>("Canvas/Settings/Page/Panel/Music volume/Slider");
+        var effects = _h.Get<Slider>("Canvas/Settings/Page/Panel/Effects volume/Slider");
+        GameOptions.Current.musicVolume = 1f;
+        music.SetValueWithoutNotify(1f);
+        // Off Back into the first column, then up to the sliders.
+        Key("downArrow");
+        Key("downArrow");
+        for (var i = 0; i < 10 && nav.Focused is not Slider; i++) Key("upArrow");
+        Assert.Same(effects, nav.Focused);
+        Key("upArrow");
+        Assert.Same(music, nav.Focused);
+        Key("leftArrow");
+        Key("leftArrow");
+        Assert.Equal(0.8f, GameOptions.Current.musicVolume, 3);
+        Key("rightArrow");
+        Assert.Equal(0.9f, GameOptions.Current.musicVolume, 3);
+        // A slider at its end stays there; up and down still move the focus.
+        Key("rightArrow");
+        Key("rightArrow");
+        Assert.Equal(1f, GameOptions.Current.musicVolume, 3);
+        Key("downArrow");
+        Assert.Same(effects, nav.Focused);
+        Key("enter");
+        Assert.Same(effects, nav.Focused);
+        Assert.Empty(_h.Errors);
+    }
+
+    private Harness Key(string key) => _h.TapControl("<Keyboard>/" + key, 2).RunFrames(1);
 }
