@@ -65,8 +65,8 @@ def mine_props(x0, x1, floor, ceil):
     x = x0 + 1.5
     while x < x1 - 1:
         h = ceil - floor
+        # Only the back post stands: one before the path would hide the hero as he passes.
         kids += [part('Prop', [x, floor + h / 2, 1.5], [0.3, h, 0.3], 'Box', M + 'trunk'),
-                 part('Prop', [x, floor + h / 2, -1.7], [0.3, h, 0.3], 'Box', M + 'trunk'),
                  part('Lintel', [x, ceil - 0.2, -0.1], [0.35, 0.35, 3.6], 'Box', M + 'wood')]
         x += 7
     kids += [part('Back Wall', [(x0 + x1) / 2, (floor + ceil) / 2, 2.1], [x1 - x0, ceil - floor, 0.3], 'Box', Q + 'mine_rock')]
@@ -91,6 +91,12 @@ def mine_props(x0, x1, floor, ceil):
     kids += [part('Wheel', [-46.5 + dx, floor + 0.22, 0.45], [0.4, 0.08, 0.4], 'Cylinder', O + 'metal_dark', rot=[90, 0, 0]) for dx in (-0.5, 0.5)]
     return group('Mine Props', [0, 0, 0], kids)
 
+def spike_pit(x0, x1, top, bed):
+    """The mine's spike pit: rock behind, a stone bed under the spikes, so it reads as a notch in the floor."""
+    w = x1 - x0
+    return group('Spike Pit', [(x0 + x1) / 2, 0, 0], [part('Back', [0, (top + bed) / 2 - 0.5, 2.1], [w, top - bed + 1, 0.3], 'Box', Q + 'mine_rock'),
+                                                     part('Bed', [0, bed - 0.5, 0], [w, 1, 4], 'Box', M + 'bedrock')])
+
 def level9():
     random.seed(9)
     H = '''# Level 9 — "The Locked Gate". At night, a village's gate is locked (its message and the task panel come up);
@@ -105,7 +111,7 @@ def level9():
     objs = [
         {'name': 'Main Camera', 'tag': 'MainCamera', 'position': [-6, 3, -13], 'rotation': [4, 0, 0],
          'components': [{'Camera': {'fieldOfView': 50, 'backgroundColor': '#0B1022'}},
-                        {'CameraFollow': {'offsetPlayer': [2, 1.5], 'limitCameraUp': 24, 'limitCameraBelow': -9.5}},
+                        {'CameraFollow': {'offsetPlayer': [2, 1.5], 'limitCameraUp': 24, 'limitCameraBelow': -13.5}},
                         {'PostProcessing': {'enabled': False, 'bloom': True, 'bloomThreshold': 0.5, 'bloomIntensity': 1.2, 'grading': True, 'exposure': 1.0,
                                             'contrast': 1.22, 'saturation': 0.75, 'tint': '#A6CCD2', 'vignette': True, 'vignetteIntensity': 0.75}}]},
         {'name': 'Environment', 'components': [{'RenderSettings': {'skyTopColor': '#050814', 'skyHorizonColor': '#24304E', 'skyBottomColor': '#141B30',
@@ -157,6 +163,8 @@ def level9():
         {'name': 'Spikes', 'tag': 'Deadzone', 'position': [-25.75, -11.3, 0], 'components': [{'BoxCollider': {'isTrigger': True, 'size': [2.5, 0.6, 2]}}],
          'children': [part('Spike', [dx, -0.2, dz], [0.3, 0.5, 0.3], None, O + 'spike', mesh='meshes/cone', shadows=False)
                       for dx in (-0.9, -0.3, 0.3, 0.9) for dz in (-0.6, 0.6)]},
+        # A cold glint over the spikes, so the pit reads in the gloom.
+        {'name': 'Spike Glint', 'position': [-25.75, -10.1, -1.3], 'components': [{'Light': {'type': 'Point', 'color': '#B8C8FF', 'intensity': 1.4, 'range': 3.4}}]},
         {'prefab': Q + 'Chest', 'name': 'Mine Chest', 'position': [-38, floor, 0.6], 'set': {'ChestTrigger': {'chestNumber': 'Chest_2'}}},
         {'prefab': Q + 'Key', 'name': 'Key', 'position': [-58, -6.6, 0]},
         volume('Key Task', -58, -6.4, (2.2, 3, 2), [{'TaskController': {'checkImage': 'Quest UI/Task Panel/Task Line/Tick', 'keyTask': 'Quest UI/Task Panel/Task Line'}}]),
@@ -213,7 +221,7 @@ def level9():
              group('Gate Posts', [gate_x, 0, 0], [part('Post', [-1.85, 2.5, 1.2], [0.7, 5.0, 1.4], 'Box', M + 'stone'),
                                                  part('Post', [1.85, 2.5, 1.2], [0.7, 5.0, 1.4], 'Box', M + 'stone'),
                                                  part('Sill', [0, 0.06, 0.9], [4.4, 0.12, 1.2], 'Box', M + 'stone_dark')]),
-             depths(44, 47, -1, -8), depths(70, 73, -1, -8), depths(-27, -24.5, floor - 0.5, -13.5),
+             depths(44, 47, -1, -8), depths(70, 73, -1, -8), spike_pit(-27, -24.5, floor, -11.7),
              ] + plinths + deco_lanterns
     # Dark pines crowd the wood; the storm road has its bushes and rocks.
     random.seed(99)
