@@ -210,7 +210,7 @@ def level2():
         {'prefab': 'prefabs/enemies/gunman', 'name': 'Roof Gunman', 'position': [80, 3, 0], 'rotation': [0, -90, 0],
          'set': {'SimpleEnemy': {'limitLocalLeft': -3, 'limitLocalRight': 3, 'horizontalInput': -1}}},
     ]
-    objs += coins([-3, -2, -1], 0.9, 'Coin Start') + coins([12, 13, 14], 4.1, 'Coin Ledge') + coins([38, 40, 42, 44], 5.2, 'Coin Pipe')
+    objs += coins([-3, -2, -1], 0.9, 'Coin Start') + coins([12, 13, 14], 4.1, 'Coin Ledge') + coins([38, 40, 42, 44], 6.0, 'Coin Pipe')
     objs += coins([74, 75], -2.1, 'Coin Wall') + coins([92, 94, 96], -2.2, 'Coin Bridge')
     cps, plinths = [], []
     for nm, x, y in (('Checkpoint_1', 22, 9), ('Checkpoint_2', 50, 2), ('Checkpoint_3', 64, -3), ('Checkpoint_4', 86, -3)):

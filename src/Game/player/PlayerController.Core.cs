@@ -227,9 +227,12 @@ public partial class PlayerController : Behaviour, ICanTakeDamage
     protected override void LateUpdate()
     {
         // Pipe travel and a held rope place the body themselves.
-        if (mode is MovementMode.PipeTravel or MovementMode.RopeClimb) return;
-        if (IsOnLadder && !isGrounded && Exists(playerCheckLadderZone)) playerCheckLadderZone.PoseRootBone(isFacingRight);
-        PoseOnSlope();
+        if (mode is MovementMode.PipeTravel or MovementMode.RopeClimb)
+        {
+            ReleaseRootBone();
+            return;
+        }
+        PoseRootBoneAfterFrame();
 
         var p = Transform.Position;
         if (p.Z != 0f) Transform.Position = new Vector3(p.X, p.Y, 0f);

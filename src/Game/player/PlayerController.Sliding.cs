@@ -100,7 +100,6 @@ public partial class PlayerController
     // After the frame: down a slope the player faces downhill and takes the slide pose.
     private void PoseOnSlope()
     {
-        if (!IsOnSlope) return;
         var nx = playerCheckSlopeAngle!.hitGround.Normal.X;
         if ((nx > 0f && !isFacingRight) || (nx < 0f && isFacingRight)) Flip();
         FaceAlongFacing();

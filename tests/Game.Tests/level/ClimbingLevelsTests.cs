@@ -38,4 +38,17 @@ public class ClimbingLevelsTests
         Assert.Contains(h.Sounds, s => s.ClipId == "sounds/pipe_enter");
         Assert.Contains(h.Sounds, s => s.ClipId == "sounds/pipe_exit");
     }
+
+    [Fact]
+    public void The_coins_under_the_overhead_pipe_are_taken_by_a_player_hanging_along_it()
+    {
+        var replay = Replay.Load(LevelTwoRun.ShippedReplayPath);
+        using var h = LevelRun.Open(2, replay.Seed);
+        var player = h.Play(replay);
+        var coins = Enumerable.Range(1, 4).Select(i => h.Find($"Coin Pipe {i}")).ToArray();
+        var p = PlayerController.Instance!;
+        Assert.True(h.RunUntil(() => p.isHangingTopPipe, player.Length), "the replay never hung from the pipe");
+        Assert.True(h.RunUntil(() => !p.isHangingTopPipe, 600));
+        Assert.All(coins, c => Assert.False(c.ActiveInHierarchy && !c.IsDestroyed, $"{c.Name} was passed by"));
+    }
 }
