@@ -8,16 +8,19 @@ namespace Homeward.Bench;
 /// A level played headless by its shipped replay (content/replays/level-N.replay.yaml): the whole frame —
 /// input, physics, the player, controls, camera, animation, UI — timed per frame. The replay runs once to
 /// warm the JIT, then again measured; the first second after the load is left out of the steady state.
+/// <c>--list-allocations</c> prints each measured frame that allocated, with where the player was then.
 /// </summary>
 public static class LevelBench
 {
     private const int SettleFrames = 60;
 
     private static int _allocatingFrames;
+    private static bool _list;
 
     public static void Run(string[] args)
     {
-        var scene = args.Length > 0 ? args[0] : "Level 1";
+        var scene = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "Level 1";
+        _list = Array.IndexOf(args, "--list-allocations") >= 0;
         var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("the content folder was not found");
         var number = int.Parse(scene.AsSpan("Level ".Length), NumberStyles.None, CultureInfo.InvariantCulture);
         var replay = Replay.Load(Path.Combine(root, "replays", $"level-{number}.replay.yaml"));
@@ -60,8 +63,24 @@ public static class LevelBench
             }
             var before = GC.GetAllocatedBytesForCurrentThread();
             stats.Measure(step);
-            if (GC.GetAllocatedBytesForCurrentThread() > before) _allocatingFrames++;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes <= 0) continue;
+            _allocatingFrames++;
+            if (_list) ListAllocation(frame, bytes);
         }
         return Homeward.Game.GameManager.Instance is { } game ? game.gameState : null;
+    }
+
+    private static void ListAllocation(int frame, long bytes)
+    {
+        var p = Homeward.Game.PlayerController.Instance;
+        if (p is null)
+        {
+            Console.WriteLine($"level-allocation: frame {frame} {bytes} B");
+            return;
+        }
+        var at = p.Transform.Position;
+        var water = p.playerCheckWater is { } w && w.isInWaterZone() ? (w.isUnderWater ? " under water" : " in water") : "";
+        Console.WriteLine(FormattableString.Invariant($"level-allocation: frame {frame} {bytes} B at ({at.X:0.0}, {at.Y:0.0}){water}"));
     }
 }
