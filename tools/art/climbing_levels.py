@@ -216,7 +216,7 @@ def level2():
     for nm, x, y in (('Checkpoint_1', 22, 9), ('Checkpoint_2', 50, 2), ('Checkpoint_3', 64, -3), ('Checkpoint_4', 86, -3)):
         c, p = checkpoint(nm, x, y); cps += c; plinths += p
     objs += cps
-    extra = plinths + [sign(-11, 0, 'sign_paint'), depths(34, 46, 1, -6), depths(88, 100, -4, -10),
+    extra = plinths + [sign(-11, 0, 'sign_paint'), depths(34, 46, 1, -6, down=-11), depths(88, 100, -4, -10),
                        gantry(32.4, 47.4, 2, 2, 9.6, 7.1, pipe_hangers(33, 46.8)), planter(53, 2)]
     deco = dress_on([(-18, -1, 0), (7, 16, 3.2), (19, 25, 9), (47, 52, 2), (109.5, 113, -3)], 21)
     random.seed(22)
@@ -241,10 +241,10 @@ def level3():
     # The camera follows the diver down into the pool.
     follow_low(objs, -12)
     bodies = [
-        ground('Edge Wall', -21, -18, 24, -10, body_mat=M + 'cliff', strata=cliff),
-        ground('Ground Start', -18, 8, 0, -10, strata=dirt),
-        ground('Rope Landing', 17, 24, 0, -10, strata=dirt),
-        ground('Swing Landing', 36, 50, 0, -10, strata=dirt),
+        ground('Edge Wall', -21, -18, 24, -14, body_mat=M + 'cliff', strata=cliff),
+        ground('Ground Start', -18, 8, 0, -14, strata=dirt),
+        ground('Rope Landing', 17, 24, 0, -14, strata=dirt),
+        ground('Swing Landing', 36, 50, 0, -14, strata=dirt),
         ground('Shallows', 50, 56, -1.6, -12, body_mat=M + 'path', grass=False),
         ground('Pool Floor', 56, 80, -8, -12, body_mat=M + 'stone_dark', grass=False),
         ground('Rock Arch', 66, 71, 3, -2.5, body_mat=M + 'cliff', grass=True, strata=cliff),
@@ -286,7 +286,7 @@ def level3():
     for nm, x, y in (('Checkpoint_1', 20, 0), ('Checkpoint_2', 45, 0), ('Checkpoint_3', 85, 0)):
         c, p = checkpoint(nm, x, y); cps += c; plinths += p
     objs += cps
-    extra = plinths + [beam, sign(-11, 0, 'sign_paint'), depths(8, 17, -1, -6), depths(24, 36, -1, -6),
+    extra = plinths + [beam, sign(-11, 0, 'sign_paint'), depths(8, 17, -1, -6, down=-14), depths(24, 36, -1, -6, down=-14),
                        group('Swing Mast', [30, 7, 1.5], [part('Mast', [0, 2, 0], [0.3, 12, 0.3], 'Box', M + 'wood'),
                                                           part('Arm', [0, 6, -0.7], [0.25, 0.25, 1.6], 'Box', M + 'wood')])]
     deco = dress_on([(-18, 7, 0), (18, 23, 0), (37, 49, 0), (81, 95, 0)], 31)

@@ -33,11 +33,14 @@ def flower_pot(x, y, name='Flower'):
 def deadzone(name, x0, x1, y):
     return {'name': name, 'tag': 'Deadzone', 'position': [round((x0 + x1) / 2, 3), y, 0],
             'components': [{'BoxCollider': {'isTrigger': True, 'size': [round(x1 - x0, 3), 2, 2]}}]}
-def depths(x0, x1, top, floor):
-    """What a chasm shows far below the path: a floor of jagged dark stones before a low rock wall."""
+def depths(x0, x1, top, floor, down=None):
+    """What a chasm shows far below the path: a floor of jagged dark stones before a low rock wall; with `down`,
+    rock under that floor down to that height (where the camera follows a falling player below the floor)."""
     w = x1 - x0
     kids = [part('Back', [0, floor + 1, 2.1], [w, 3, 0.3], 'Box', M + 'bedrock'),
             part('Floor', [0, floor, 0], [w, 1, 4], 'Box', M + 'bedrock')]
+    if down is not None:
+        kids.append(part('Rock', [0, (floor - 0.5 + down) / 2, 0], [w, floor - 0.5 - down, 4], 'Box', M + 'bedrock'))
     for i in range(int(w / 1.6)):
         kids.append(part('Jag', [-w / 2 + 0.8 + i * 1.6, floor + 0.4, random.uniform(-1.2, 1.2)], [1.2, random.uniform(0.9, 1.8), 1.2], None, M + 'cliff_dark',
                          rot=[0, random.randint(0, 90), 0], mesh='meshes/pyramid'))
