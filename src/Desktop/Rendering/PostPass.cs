@@ -52,15 +52,21 @@ internal sealed class PostPass : IDisposable
         var dst = new Rectangle(0, 0, width, height);
         if (post is null || (!post.bloom && !post.grading && !post.vignette))
         {
+            // The 3D image replaces the window's pixels: where transparent draws left its alpha below 1, a blend
+            // would mix in whatever the window's back buffer held from an earlier frame.
+            Opaque.Begin();
             if (backdrop is { A: > 0f } over)
             {
                 Raylib.BeginShaderMode(_backdrop);
                 Raylib.SetShaderValue(_backdrop, _locBackdrop, new Vector4(over.R, over.G, over.B, Math.Clamp(over.A, 0f, 1f)), ShaderUniformDataType.Vec4);
                 Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
                 Raylib.EndShaderMode();
-                return;
             }
-            Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            else
+            {
+                Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            }
+            Opaque.End();
             return;
         }
         var bloomTex = _black;
@@ -69,6 +75,7 @@ internal sealed class PostPass : IDisposable
             RenderBloom(scene, width, height, post.bloomThreshold);
             bloomTex = _bloomA.Texture;
         }
+        Opaque.Begin();
         Raylib.BeginShaderMode(_composite);
         Raylib.SetShaderValueTexture(_composite, _locBloomTex, bloomTex);
         Raylib.SetShaderValue(_composite, _locBloomIntensity, post.bloom ? MathF.Max(0f, post.bloomIntensity) : 0f, ShaderUniformDataType.Float);
@@ -77,6 +84,7 @@ internal sealed class PostPass : IDisposable
         Raylib.SetShaderValue(_composite, _locVignette, post.vignette ? Math.Clamp(post.vignetteIntensity, 0f, 1f) : 0f, ShaderUniformDataType.Float);
         Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Opaque.End();
         if (backdrop is { A: > 0f } b) Raylib.DrawRectangle(0, 0, width, height, LitShader.ToRaylib(b));
     }
 
@@ -92,10 +100,12 @@ internal sealed class PostPass : IDisposable
             Raylib.SetTextureWrap(_smoothed.Texture, TextureWrap.Clamp);
         }
         Raylib.BeginTextureMode(_smoothed);
+        Opaque.Begin();
         Raylib.BeginShaderMode(_fxaa);
         Raylib.SetShaderValue(_fxaa, _locTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Opaque.End();
         Raylib.EndTextureMode();
         return _smoothed;
     }

@@ -119,19 +119,31 @@ internal sealed class WorldRenderer : IDisposable
         var bottom = LitShader.ToRaylib(settings.skyBottomColor);
         Raylib.ClearBackground(horizon);
         var split = (int)(h * HorizonHeight);
+        Opaque.Begin();
         Raylib.DrawRectangleGradientV(0, 0, w, split, top, horizon);
         Raylib.DrawRectangleGradientV(0, split, w, h - split, horizon, bottom);
-        Rlgl.DrawRenderBatchActive();
+        Opaque.End();
     }
 
     private void DrawMeshes(in ViewFrustum view, Vector3 eye)
     {
         _drawList.Collect(RenderWorld.MeshRenderers, view, eye);
         var drawn = 0;
+        // Opaque materials without a texture cover what they draw over; a texture's alpha may still let it show.
+        var blending = true;
         foreach (var item in _drawList.Opaque)
         {
-            if (DrawOne(item, item.Renderer.sharedMaterial ? item.Renderer.sharedMaterial! : DrawList.DefaultMaterial)) drawn++;
+            var material = item.Renderer.sharedMaterial ? item.Renderer.sharedMaterial! : DrawList.DefaultMaterial;
+            var blend = material.texture.Length > 0;
+            if (blend != blending)
+            {
+                if (blend) Rlgl.EnableColorBlend();
+                else Rlgl.DisableColorBlend();
+                blending = blend;
+            }
+            if (DrawOne(item, material)) drawn++;
         }
+        if (!blending) Rlgl.EnableColorBlend();
         if (_drawList.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
