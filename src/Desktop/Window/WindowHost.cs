@@ -48,21 +48,36 @@ public static class WindowHost
         var options = session.Options;
         if (!session.LoadReplay()) return 1;
         var host = new DesktopApplicationHost();
-        var runtime = session.CreateRuntime(host, (float)MaxFrameSeconds);
-        var scene = session.SceneToOpen();
-        if (scene is null || !session.Offers(scene)) return 1;
-
-        // The scene's content is read while the window opens (about a third of a second of a cold start each).
-        var preparing = session.PrepareScene(scene);
+        // The content library and the runtime are made, and the scene's content read, on other threads while the
+        // window opens: each is about a fifth of a second of a cold start.
+        var making = Task.Run(() => MakeRuntime(session, host));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The display can go between the probe and the window; InitWindow would then crash instead of failing.
         if (!RaylibGlfw.TryInit())
         {
+            making.Wait();
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Made made;
+        try
+        {
+            made = making.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        if (made.Scene is not { } scene)
+        {
+            // No scene to open (the reason is on the console): the window only flashed.
+            Raylib.CloseWindow();
+            return 1;
+        }
+        var runtime = made.Runtime;
         WindowIcon.Set();
         var placement = new WindowPlacement();
         placement.Restore(GameOptions.Current);
@@ -72,7 +87,6 @@ public static class WindowHost
         var exitCode = 1;
         try
         {
-            preparing.Wait();
             // Escape belongs to the game (pause menus); the window closes with its close button or Application.Quit.
             Raylib.SetExitKey(KeyboardKey.Null);
             // The loop applies it with the game's other display wishes.
@@ -85,6 +99,8 @@ public static class WindowHost
             PhysicsDebugLayer.Source = PhysicsDebugSource.Fill;
             layers.AddRange(WindowLayers.Create(options));
             foreach (var layer in layers) layer.Open(options);
+            // The shaders above compiled while the content was still being read.
+            made.Preparing.Wait();
             var loaded = session.StartScene(scene);
             var player = session.Player;
             var loop = new Loop(options, runtime, host, renderer, layers, player, loaded ? null : ErrorText(scene, errors), session.Signals, placement);
@@ -115,6 +131,18 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    private readonly record struct Made(Runtime Runtime, string? Scene, Task Preparing);
+
+    // The runtime and the scene to open (null, with the reason on the console, when there is none), and the
+    // reading of its content begun.
+    private static Made MakeRuntime(HostSession session, DesktopApplicationHost host)
+    {
+        var runtime = session.CreateRuntime(host, (float)MaxFrameSeconds);
+        var scene = session.SceneToOpen();
+        if (scene is null || !session.Offers(scene)) return new Made(runtime, null, Task.CompletedTask);
+        return new Made(runtime, scene, session.PrepareScene(scene));
     }
 
     private static string ErrorText(string scene, MemoryLogSink errors)
