@@ -40,8 +40,9 @@ public class MenuManager : Behaviour
 
     [NonSerialized] private bool restartOverPause;
 
-    // The frame the settings gave the pause screen back: the same Escape that pressed Back must not also resume.
-    [NonSerialized] private int settingsClosedFrame = -1;
+    // The frame a key last opened or closed one of the screens: Escape is both the pause key and the menus'
+    // back, and one press must act once (the settings' Back giving the pause screen back must not also resume).
+    [NonSerialized] private int keyActedFrame = -1;
 
     /// <summary>True while one of the menu's full screens is up: pause, settings, restart confirmation, finish or loading.</summary>
     public bool IsScreenShown =>
@@ -140,18 +141,26 @@ public class MenuManager : Behaviour
     public void TogglePause()
     {
         // The settings go back to the pause screen through their own Back (Escape presses it).
-        if (Shown(settingsUI) || settingsClosedFrame == Time.FrameCount) return;
-        if (Exists(restartUI) && restartUI.blocksRaycasts)
-        {
-            HideRestartUI();
-            return;
-        }
-        if (Shown(pauseUI))
-        {
-            Pause(false);
-            return;
-        }
-        if (CanPauseNow()) Pause(true);
+        if (Shown(settingsUI) || keyActedFrame == Time.FrameCount) return;
+        if (Back()) return;
+        if (!CanPauseNow()) return;
+        Pause(true);
+        keyActedFrame = Time.FrameCount;
+    }
+
+    /// <summary>
+    /// The menus' back (Escape, Backspace, the gamepad's east button) over the in-level screens without a Back
+    /// button: the restart confirmation gives the pause screen back, the pause screen resumes. False when
+    /// neither is shown, or when the same press already acted.
+    /// </summary>
+    public bool Back()
+    {
+        if (keyActedFrame == Time.FrameCount) return false;
+        if (Exists(restartUI) && restartUI.blocksRaycasts) HideRestartUI();
+        else if (Shown(pauseUI)) Pause(false);
+        else return false;
+        keyActedFrame = Time.FrameCount;
+        return true;
     }
 
     // Only a level being played pauses: not under the start overlay, the finish or loading screen, or a death.
@@ -179,7 +188,7 @@ public class MenuManager : Behaviour
         SoundManager.Click();
         if (Exists(settingsUI)) settingsUI.SetActive(open);
         if (Exists(pauseUI)) pauseUI.SetActive(!open);
-        if (!open) settingsClosedFrame = Time.FrameCount;
+        if (!open) keyActedFrame = Time.FrameCount;
     }
 
     [CalledByName]

@@ -137,7 +137,10 @@ public class MenuNavigator : Behaviour
         if (Collect()) Focus(candidates[0].Button);
     }
 
-    /// <summary>Goes back one screen: presses the reachable button named "Back", if the screen has one.</summary>
+    /// <summary>
+    /// Goes back one screen: presses the reachable button named "Back"; a level's pause screen and restart
+    /// confirmation, which have none, go back through the menu manager.
+    /// </summary>
     public void Cancel()
     {
         if (!Active || !Collect()) return;
@@ -148,6 +151,7 @@ public class MenuNavigator : Behaviour
             HideRing();
             return;
         }
+        if (onlyOverLevelScreens && Exists(MenuManager.Instance) && MenuManager.Instance.Back()) HideRing();
     }
 
     // The buttons and sliders a click could reach now, in reading order (top to bottom, left to right).

@@ -120,4 +120,53 @@ public sealed class PauseKeyTests : IDisposable
         Assert.Equal(paused, PauseScreen.ActiveSelf);
         Display.Options.HasFocus = true;
     }
+
+    private bool RestartShown => _h.Get<CanvasGroup>("GameFlow/UI/RestartConfirm").blocksRaycasts;
+
+    [Theory]
+    [InlineData("<Keyboard>/escape")]
+    [InlineData("<Keyboard>/backspace")]
+    [InlineData("<Gamepad>/buttonEast")]
+    public void The_menus_back_closes_the_restart_confirmation_then_the_pause_screen(string control)
+    {
+        Level();
+        _h.TapControl("<Keyboard>/escape", 2).RunFrames(1);
+        _h.Click("GameFlow/UI/PauseScreen/Panel/Restart").RunFrames(1);
+        Assert.True(RestartShown);
+        Assert.False(PauseScreen.ActiveSelf);
+        _h.TapControl(control, 2).RunFrames(1);
+        Assert.False(RestartShown);
+        Assert.True(PauseScreen.ActiveSelf);
+        _h.TapControl(control, 2).RunFrames(1);
+        Assert.False(PauseScreen.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        // Back alone never opens the pause screen; the pause key does.
+        if (control != "<Keyboard>/escape")
+        {
+            _h.TapControl(control, 2).RunFrames(1);
+            Assert.False(PauseScreen.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void With_pause_on_another_key_escape_still_closes_the_pause_screen()
+    {
+        PlayerBindings.Forget();
+        try
+        {
+            Level();
+            PlayerBindings.Current.Rebind("Pause", "<Keyboard>/p");
+            _h.RunFrames(1);
+            _h.TapControl("<Keyboard>/p", 2).RunFrames(1);
+            Assert.True(PauseScreen.ActiveSelf);
+            _h.TapControl("<Keyboard>/escape", 2).RunFrames(1);
+            Assert.False(PauseScreen.ActiveSelf);
+            Assert.Equal(1f, Time.TimeScale);
+        }
+        finally
+        {
+            PlayerBindings.Current.ResetToDefaults();
+            PlayerBindings.Forget();
+        }
+    }
 }
