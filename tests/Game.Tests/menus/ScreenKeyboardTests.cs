@@ -72,6 +72,7 @@ public sealed class ScreenKeyboardTests : IDisposable
     public static TheoryData<string, string[], string?, string> Walks => new()
     {
         { "home", ["downArrow", "downArrow", "rightArrow"], "Canvas/Main/Wardrobe", "Canvas/Wardrobe shown" },
+        { "home", ["downArrow", "downArrow", "downArrow", "leftArrow"], "Canvas/Main/Quit", "quit" },
         { "map", ["downArrow", "downArrow"], "Canvas/Map/Strip/1", "loading" },
         { "settings", ["downArrow", "downArrow"], "Canvas/Settings/Page/Panel/renderScale/Previous", "render scale" },
         { "controls", ["downArrow", "downArrow", "downArrow"], "Canvas/Settings/Controls/Panel/D Right/Keyboard", "waiting" },
@@ -102,6 +103,7 @@ public sealed class ScreenKeyboardTests : IDisposable
             case "render scale": Assert.NotEqual(renderScale, SettingsScreen.Describe("renderScale")); break;
             case "waiting": Assert.Equal(focused!.Split('/')[^2], _h.Get<RebindingScreen>("Canvas/Settings/Controls").WaitingFor); break;
             case "resumed": Assert.Equal(1f, Time.TimeScale); break;
+            case "quit": Assert.Equal(1, _h.Host.QuitCount); break;
             case "nothing": Assert.Null(nav.Focused); break;
             default: Assert.True(_h.Find(effect[..effect.IndexOf(' ')]).ActiveInHierarchy, effect); break;
         }
