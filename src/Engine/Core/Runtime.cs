@@ -138,8 +138,18 @@ public sealed class Runtime : IDisposable
     {
         StartSceneClock();
         var loaded = Scenes.LoadNow(name);
-        Audio.ForgetDestroyedSources();
+        ForgetUnloadedScene();
         return loaded;
+    }
+
+    /// <summary>What remembers the last objects it met (the play record, the query buffers, the moved transforms waiting for a physics step) lets go of the old scene's.</summary>
+    private void ForgetUnloadedScene()
+    {
+        // The new scene's own moves stay: its bodies still have to follow them.
+        MovedWatchedTransforms.RemoveAll(static t => t.IsDestroyed);
+        Audio.ForgetDestroyedSources();
+        Physics.Queries.ForgetResults();
+        Physics.Mover.ForgetResults();
     }
 
     /// <summary>
@@ -177,7 +187,7 @@ public sealed class Runtime : IDisposable
         {
             StartSceneClock();
             Scenes.ProcessPending();
-            Audio.ForgetDestroyedSources();
+            ForgetUnloadedScene();
         }
         UpdateSet.Compact();
         LateUpdateSet.Compact();

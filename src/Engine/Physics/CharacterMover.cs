@@ -22,6 +22,20 @@ internal sealed class CharacterMover(PhysicsSystem owner)
     private int _moveHitCount;
     private int _hitPoolUsed;
 
+    /// <summary>After a scene switch: the buffers of the last moves let go of the controllers and colliders they met.</summary>
+    internal void ForgetResults()
+    {
+        _filter.Clear();
+        _nearby.Clear();
+        Array.Clear(_moveHits);
+        _moveHitCount = 0;
+        foreach (var hit in _hitPool)
+        {
+            hit.Controller = null;
+            hit.Collider = null;
+        }
+    }
+
     // The capsule of the move in progress.
     private float _radius;
     private float _half;

@@ -31,6 +31,19 @@ internal sealed class PhysicsQueries
     private int _hitCount;
     private Collider[] _overlapResults = new Collider[64];
 
+    /// <summary>
+    /// After a scene switch: the result buffers let go of the colliders the last queries found. Kept, they would
+    /// keep the whole unloaded scene (each collider holds its object, and so its hierarchy) alive.
+    /// </summary>
+    internal void ForgetResults()
+    {
+        Array.Clear(_hits);
+        Array.Clear(_overlapResults);
+        _hitCount = 0;
+        _closedNearest = null;
+        _filter.Clear();
+    }
+
     internal PhysicsQueries(PhysicsSystem owner)
     {
         _owner = owner;

@@ -42,6 +42,7 @@ public class BestRun : Behaviour
     [NonSerialized] private GameObject? ghost;
     [NonSerialized] private Transform?[] ghostParts = [];
     [NonSerialized] private ReplayRecorder? recorder;
+    [NonSerialized] private float? bestAtStart;
 
     /// <summary>Seconds of game time since the attempt was first played.</summary>
     public float Clock => clock;
@@ -72,6 +73,7 @@ public class BestRun : Behaviour
 
     protected override void Start()
     {
+        bestAtStart = Storable(scene) ? BestTimes.Get(scene) : null;
         var player = PlayerController.Instance;
         var model = Exists(player) ? player.GetComponent<EquippedCharacter>()?.Model : null;
         if (!Exists(player) || !Exists(model))
@@ -127,6 +129,18 @@ public class BestRun : Behaviour
             return;
         }
         clock += Time.DeltaTime;
+        if (bestAtStart is { } b && clock > b && (recording is not null || recorder is not null)) StopRecording();
+    }
+
+    /// <summary>
+    /// The attempt has taken longer than the best: it cannot be kept, so its track and replay are let go rather than
+    /// grown for as long as the player stays (the track alone takes about 1 MB a minute).
+    /// </summary>
+    private void StopRecording()
+    {
+        recording = null;
+        recorder?.Dispose();
+        recorder = null;
     }
 
     protected override void LateUpdate()

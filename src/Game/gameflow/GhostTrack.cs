@@ -20,8 +20,9 @@ public sealed class GhostTrack
     /// <summary>The transforms recorded with their place as well as their turn.</summary>
     public const int PlacedTransforms = 3;
     private const string Magic = "HWGHOST2";
-    // About twenty minutes of samples, far above any level: a longer or larger file is not a track.
-    private const int MaxSamples = 72_000;
+    // Ten minutes of samples (about 11 MB with the shared rig), far above any level's run (the shipped ones take
+    // 18 s to 85 s): a longer or larger file is not a track, and a longer attempt's ghost ends there.
+    public const int MaxSamples = 36_000;
     private const int MaxTransforms = 64;
 
     private readonly string[] _paths;

@@ -77,6 +77,34 @@ public sealed class BestRunTests : IDisposable
         }
     }
 
+    [Theory]
+    // The saved best, and whether the attempt is still recorded at its end.
+    [InlineData(999f, true)]
+    [InlineData(3f, false)]
+    public void An_attempt_slower_than_the_best_stops_recording_once_it_passes_the_best_time(float best, bool recordedToTheEnd)
+    {
+        using var h = Open();
+        Prefs.SetFloat(BestTimes.Key(LevelOneRun.Scene), best);
+        Prefs.Save();
+        var recordedPast = 0f;
+        PlayThrough(h, () =>
+        {
+            var run = BestRunOf(h);
+            if (run.Recording is not null) recordedPast = run.Clock;
+        });
+        if (recordedToTheEnd)
+        {
+            Assert.True(recordedPast > 5f, $"recorded only to {recordedPast} s");
+        }
+        else
+        {
+            // Let go in the frame the clock passed the best: nothing of it is kept.
+            Assert.InRange(recordedPast, best - 0.05f, best);
+            Assert.False(File.Exists(BestRun.TrackPath(_dir, LevelOneRun.Scene)));
+            Assert.False(File.Exists(BestRun.ReplayPath(_dir, LevelOneRun.Scene)));
+        }
+    }
+
     [Fact]
     public void The_saved_replay_of_the_best_run_finishes_the_level_in_the_same_time_and_equals_the_best()
     {

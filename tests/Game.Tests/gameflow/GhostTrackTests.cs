@@ -73,6 +73,16 @@ public sealed class GhostTrackTests : IDisposable
     }
 
     [Fact]
+    public void A_track_stops_growing_at_ten_minutes_of_samples()
+    {
+        var (_, source) = Walk();
+        var track = new GhostTrack(["", "Model", "Model/hips", "Model/hips/leg"]);
+        for (var i = 0; i < GhostTrack.MaxSamples + 600; i++) track.Record(i * GhostTrack.SampleInterval, source);
+        Assert.Equal(GhostTrack.MaxSamples, track.Count);
+        Assert.Equal(10 * 60f, track.Duration + GhostTrack.SampleInterval, 0.01f);
+    }
+
+    [Fact]
     public void A_saved_track_reads_back_the_same()
     {
         var (track, _) = Walk();
