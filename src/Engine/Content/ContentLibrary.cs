@@ -207,6 +207,10 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>The absolute path of a file below the content folder ("sounds/jump.wav").</summary>
     public string FullPath(string relative) => Path.GetFullPath(Path.Combine(Root, relative));
 
+    /// <summary>A content file's path to read; a link that leads out of the content folder is refused (a <see cref="ContentError"/>).</summary>
+    private string InsidePath(string rel) =>
+        ResolveInside(Root, rel) ?? throw new ContentError(Label(rel), 1, 1, "The file is a link that leads out of the content folder; content files stay inside it.");
+
     /// <summary>
     /// The absolute path of <paramref name="relative"/> below <paramref name="root"/>, or null when it is
     /// absolute or leads out of the folder ("../../etc/passwd", or through a link that points outside).
@@ -471,7 +475,7 @@ public sealed class ContentLibrary : ISceneSource
     {
         try
         {
-            var info = new FileInfo(FullPath(rel));
+            var info = new FileInfo(InsidePath(rel));
             if (info.Length > YamlFiles.MaxFileBytes) throw YamlFiles.TooLarge(label);
             GlbMeshFile.Read(File.ReadAllBytes(info.FullName), mesh);
             mesh.OnLoaded();
@@ -569,8 +573,9 @@ public sealed class ContentLibrary : ISceneSource
         try
         {
             // A file far beyond any content's size is refused before it is read into memory.
-            if (new FileInfo(FullPath(rel)).Length > YamlFiles.MaxFileBytes) throw YamlFiles.TooLarge(Label(rel));
-            var node = YamlFiles.Parse(File.ReadAllText(FullPath(rel)), Label(rel));
+            var path = InsidePath(rel);
+            if (new FileInfo(path).Length > YamlFiles.MaxFileBytes) throw YamlFiles.TooLarge(Label(rel));
+            var node = YamlFiles.Parse(File.ReadAllText(path), Label(rel));
             _parsed[rel] = node;
             return node;
         }

@@ -113,6 +113,32 @@ public class GlbMeshTests
         _ = what;
     }
 
+    [Theory]
+    // A content file that is a link out of the content folder: a baked mesh, and a YAML asset.
+    [InlineData("meshes/m.glb")]
+    [InlineData("meshes/m.mesh.yaml")]
+    public void A_content_file_that_links_out_of_the_content_folder_is_refused_with_its_file(string file)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var content = TempContent.Scene(Uses);
+        var outside = Path.Combine(Path.GetTempPath(), "homeward-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllBytes(outside, file.EndsWith(".glb", StringComparison.Ordinal) ? Good() : "vertices: [[0, 0, 0], [1, 0, 0], [0, 1, 0]]\nindices: [0, 1, 2]\n"u8.ToArray());
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content.Root, "meshes"));
+            File.CreateSymbolicLink(Path.Combine(content.Root, file), outside);
+            var library = content.Library();
+            var error = Assert.Single(library.CheckAssets());
+            Assert.Equal(("content/" + file, 1, 1), (error.File, error.Line, error.Column));
+            Assert.Contains("leads out of the content folder", error.Sentence, StringComparison.Ordinal);
+            Assert.Contains(library.CheckScene("S"), e => e.Message == error.Message);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     [Fact]
     public void The_validator_lists_a_cut_short_glb_mesh_and_fails()
     {

@@ -88,7 +88,9 @@ public sealed partial class ContentFuzzTests : IDisposable
             .Order(StringComparer.Ordinal)
             .ToArray();
         Assert.NotEmpty(files);
-        var random = new System.Random(20261225);
+        // HOMEWARD_FUZZ_SEED tries other mutations than the suite's own.
+        var seed = int.TryParse(Environment.GetEnvironmentVariable("HOMEWARD_FUZZ_SEED"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var given) ? given : 20261225;
+        var random = new System.Random(seed);
         var outcomes = new Dictionary<string, int>();
         var watch = Stopwatch.StartNew();
         for (var n = 0; n < Mutations; n++)
@@ -97,7 +99,7 @@ public sealed partial class ContentFuzzTests : IDisposable
             var original = File.ReadAllText(file);
             var mutated = Mutate(original.Split('\n'), random, out var what);
             File.WriteAllText(file, string.Join('\n', mutated));
-            var label = $"#{n} {Path.GetRelativePath(_copy, file)}: {what}";
+            var label = $"seed {seed} #{n} {Path.GetRelativePath(_copy, file)}: {what}";
             try
             {
                 var run = Task.Run(() => Try(file));
