@@ -154,10 +154,10 @@ def burst(name, comment, color, end, count, speed, size, life=0.5, gravity=0.0, 
     if children: o['children'] = children
     write('prefabs/combat/%s.prefab.yaml' % name.lower().replace(' ', '_'), comment, o)
 
-burst('Hit Sparks', 'Where a bat swing connects: a spray of bright sparks.', '#FFF2B0', '#FF8A2000', 18, 4.5, 0.12, life=0.35, gravity=-6)
+burst('Hit Sparks', 'Where a bat swing connects: a spray of bright sparks.', '#FFF2B0', '#FF8A2000', 18, 4.5, 0.12, life=0.35, gravity=0.6)
 burst('Death Poof', 'An enemy gone: a puff of dust.', '#E8DCC8', '#8A7A6000', 24, 2.2, 0.45, life=0.8, gravity=0.5)
-burst('Flyer Burst', 'A flyer bursting: violet shreds and a flash.', '#E7A0FF', '#5A208000', 30, 5, 0.2, life=0.5, gravity=-4, light='#D080FF')
-burst('Fish Splash', 'A fish struck: a splash of water.', '#CFF3FF', '#4FA8D800', 26, 4, 0.16, life=0.6, gravity=-9, cone=40)
+burst('Flyer Burst', 'A flyer bursting: violet shreds and a flash.', '#E7A0FF', '#5A208000', 30, 5, 0.2, life=0.5, gravity=0.4, light='#D080FF')
+burst('Fish Splash', 'A fish struck: a splash of water.', '#CFF3FF', '#4FA8D800', 26, 4, 0.16, life=0.6, gravity=0.9, cone=40)
 burst('Pickup Glint', 'A pickup collected: a ring of golden glints.', '#FFF0A0', '#FFB00000', 20, 2.5, 0.14, life=0.5, gravity=-1)
 
 def bullet(name, comment, player, color, glow, speed, radius=0.12):
@@ -280,7 +280,7 @@ def feedback(particles='Hit FX', sound='sounds/hit', animator=None):
 
 def hit_fx(pos, color='#FFE8A0'):
     return node('Hit FX', pos, comps=[{'ParticleSystem': FlowMap(playOnAwake=False, looping=False, emissionRate=0, startLifetime=0.4, lifetimeVariation=0.3,
-        startSpeed=3.5, speedVariation=0.5, startSize=0.14, endSize=0.03, startColor=color, endColor='#FF602000', gravity=-5, coneAngle=180,
+        startSpeed=3.5, speedVariation=0.5, startSize=0.14, endSize=0.03, startColor=color, endColor='#FF602000', gravity=0.5, coneAngle=180,
         shapeRadius=0.2, maxParticles=24, additive=True)}])
 
 write('prefabs/enemies/gunman.prefab.yaml', '''A patrolling gunman: a stocky green goblin in a helmet with a long gun. Walks its stretch, turns at walls,
