@@ -3,11 +3,13 @@ namespace Homeward.Engine;
 /// <summary>
 /// Appends every line to a log file, one line per message, the level in front so the file can be read alone.
 /// A write that fails (a full or vanished disk) is reported once on standard error and the file is given
-/// up: logging never stops the game.
+/// up: logging never stops the game. Lines may come from other threads (the content read while the window opens, a
+/// device closed on a thread of its own): one writes at a time, as a writer shared unguarded can throw mid-line.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
+    private readonly Lock _gate = new();
     private bool _failed;
 
     /// <summary>
@@ -41,6 +43,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
+        lock (_gate) WriteLine(level, message);
+    }
+
+    private void WriteLine(LogLevel level, string message)
+    {
         if (_failed) return;
         var tag = level switch
         {
@@ -64,7 +71,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            _writer.Dispose();
+            lock (_gate) _writer.Dispose();
         }
         catch (IOException)
         {

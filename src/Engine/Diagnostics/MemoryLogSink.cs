@@ -1,6 +1,6 @@
 namespace Homeward.Engine;
 
-/// <summary>Keeps every line in memory, for tests.</summary>
+/// <summary>Keeps every line in memory (tests, the window's error screen); lines from other threads are added one at a time.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<LogEntry> _entries = [];
@@ -18,9 +18,15 @@ public sealed class MemoryLogSink : ILogSink
     public bool Contains(string message, LogLevel? level = null) =>
         _entries.Exists(e => e.Message == message && (level is null || e.Level == level));
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        lock (_entries) _entries.Clear();
+    }
 
-    public void Write(LogLevel level, string message) => _entries.Add(new LogEntry(level, message));
+    public void Write(LogLevel level, string message)
+    {
+        lock (_entries) _entries.Add(new LogEntry(level, message));
+    }
 }
 
 public readonly record struct LogEntry(LogLevel Level, string Message);

@@ -23,6 +23,28 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void Lines_from_several_threads_at_once_each_arrive_whole()
+    {
+        const int Threads = 8;
+        const int Lines = 3000;
+        using (var sink = new FileLogSink(LogPath))
+        {
+            using var start = new Barrier(Threads);
+            var writers = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
+            {
+                start.SignalAndWait();
+                for (var i = 0; i < Lines; i++) sink.Write(LogLevel.Warning, $"thread {t} line {i} " + new string('x', 40));
+            })).ToList();
+            writers.ForEach(w => w.Start());
+            writers.ForEach(w => w.Join());
+            Assert.True(sink.Writing);
+        }
+        var written = File.ReadAllLines(LogPath);
+        Assert.Equal(Threads * Lines, written.Length);
+        Assert.All(written, l => Assert.Matches(@"^warning: thread \d line \d+ x{40}$", l));
+    }
+
+    [Fact]
     public void A_link_planted_in_the_logs_place_is_never_written_through()
     {
         if (!OperatingSystem.IsLinux()) return;
