@@ -181,13 +181,17 @@ public class MenuManager : Behaviour
         hadFocus = focus;
     }
 
-    /// <summary>Opens the settings in the pause screen's place (true), or gives the pause screen back (false).</summary>
+    /// <summary>
+    /// Opens the settings in the pause screen's place (true), or gives the pause screen back (false). The HUD
+    /// goes while they are open: their header sits where the hearts and the pause button are.
+    /// </summary>
     [CalledByName]
     public void ShowSettings(bool open)
     {
         SoundManager.Click();
         if (Exists(settingsUI)) settingsUI.SetActive(open);
         if (Exists(pauseUI)) pauseUI.SetActive(!open);
+        ShowUI(!open);
         if (!open) keyActedFrame = Time.FrameCount;
     }
 

@@ -124,6 +124,8 @@ public sealed class ScreenKeyboardTests : IDisposable
     public void Escape_goes_back_one_screen_at_a_time(string screen, string[] after)
     {
         Open(screen);
+        // Over a level the settings' header takes the HUD's corners: the HUD goes while they are open.
+        if (screen == "level settings") Assert.False(_h.Find("GameFlow/UI/HUD").ActiveSelf);
         foreach (var shown in after)
         {
             Key("escape");
