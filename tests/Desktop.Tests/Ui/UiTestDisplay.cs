@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Homeward.Desktop.Window;
 using Raylib_cs;
@@ -75,10 +76,11 @@ internal static partial class UiTestDisplay
             s_reason = "no display and no Xvfb";
             return false;
         }
-        for (var attempt = 0; attempt < 5; attempt++)
+        for (var attempt = 0; attempt < 3; attempt++)
         {
-            var name = ":" + (140 + (Environment.ProcessId + attempt * 7) % 300);
-            var p = Process.Start(new ProcessStartInfo(xvfb, $"{name} -screen 0 1920x1080x24 -nolisten tcp")
+            // Xvfb picks a free display itself and says which (-displayfd): a number chosen here could be another
+            // program's server, which this process would then use and lose when that program stops it.
+            var p = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1920x1080x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -87,11 +89,11 @@ internal static partial class UiTestDisplay
             if (p is null) continue;
             p.ErrorDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < 5000 && !p.HasExited)
+            var number = p.StandardOutput.ReadLineAsync();
+            if (number.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(number.Result, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
             {
-                if (Opens(name))
+                var name = ":" + n.ToString(CultureInfo.InvariantCulture);
+                if (!p.HasExited && Opens(name))
                 {
                     s_xvfb = p;
                     // GLFW reads the native environment, which Environment.SetEnvironmentVariable does not change.
@@ -100,7 +102,6 @@ internal static partial class UiTestDisplay
                     AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
                     return true;
                 }
-                Thread.Sleep(50);
             }
             if (!p.HasExited) p.Kill();
         }
