@@ -258,6 +258,9 @@ def level5():
         deadzone('Bridge Gap', 134, 146, 6),
         bridge,
         inst('Finish', 'Finish', [155, 15.25, 0]),
+        # Over the jetpack canyon: a thrust held too long would carry the player above the camera's ceiling (40),
+        # out of sight, and into a fall from there; an unseen ceiling keeps the flight where the camera looks.
+        {'name': 'Canyon Ceiling', 'layer': 'Ground', 'position': [124, 31, 0], 'components': [{'BoxCollider': {'size': [80, 1, 4]}}]},
     ]
     objs += coins([-3, -2, -1], 0.9, 'Coin Start') + coins([16, 17, 18], 1.3, 'Coin Raft') + coins([50, 51, 52], 8.9, 'Coin Ledge')
     objs += coins([104, 105.5, 107, 111, 116, 119], 12.5, 'Coin Canyon') + coins([140, 141], 15.4, 'Coin Bridge')

@@ -40,4 +40,26 @@ public class PlatformLevelsTests
         Assert.True(fresh.GetComponent<DragableObject>()!.isDragable);
         Assert.Empty(h.Errors);
     }
+
+    [Fact]
+    public void In_Level_5_a_thrust_held_over_the_canyon_stops_under_a_ceiling_the_camera_still_shows()
+    {
+        using var h = LevelRun.Open(5);
+        h.Load("Level 5");
+        var r = LevelRun.Start(h);
+        r.P.SetPosition(new Vector2(95f, 8.1f));
+        r.P.ActiveJetpack(true);
+        h.RunFrames(2);
+        var top = 0f;
+        r.Press("Jetpack");
+        for (var i = 0; i < 240 && r.P.isJetpackActived; i++)
+        {
+            h.RunFrames(1);
+            top = MathF.Max(top, r.At.Y);
+        }
+        r.Release("Jetpack");
+        Assert.True(top > 25f, $"the thrust only reached {top}");
+        // The hero (2 high) stays below the highest height the camera's view may show.
+        Assert.True(top + 2f < CameraFollow.Instance!.limitCameraUp, $"the hero flew up to {top}, out of the camera's view");
+    }
 }
