@@ -2,7 +2,8 @@
 # Counts the instructions of `bench physics` per frame at several scales with valgrind's callgrind (an exact
 # count, unlike times on a busy machine): each scale runs twice, with F1 and F2 measured frames, and the
 # difference over the extra frames is the cost of one frame; start-up, JIT and the fixed probes cancel out.
-# The JIT runs without tiers (DOTNET_TieredCompilation=0) so that both runs compile the same code.
+# The JIT runs without tiers (DOTNET_TieredCompilation=0) so that both runs compile the same code; the GC runs
+# without its background thread and with a large first generation (under valgrind the default GC crashes at 4×).
 #   bash bench/physics-instructions.sh [SCALES…]      (default 1 2 4; needs valgrind)
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -15,7 +16,7 @@ dotnet build -c Release bench -nologo -v q >/dev/null || { echo "the bench did n
 out=${OUT:-$(mktemp -d /tmp/physics-instructions.XXXXXX)}
 mkdir -p "$out"
 run() {
-  DOTNET_TieredCompilation=0 valgrind --tool=callgrind --callgrind-out-file="$out/cg-$1-$2.out" \
+  DOTNET_TieredCompilation=0 DOTNET_gcConcurrent=0 DOTNET_GCgen0size=0x8000000 valgrind --tool=callgrind --callgrind-out-file="$out/cg-$1-$2.out" \
     dotnet bench/bin/Release/net10.0/Homeward.Bench.dll physics 10 "$2" --scale "$1" > "$out/run-$1-$2.log" 2>&1
 }
 for s in "${scales[@]}"; do
