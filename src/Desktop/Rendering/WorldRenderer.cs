@@ -96,6 +96,48 @@ internal sealed class WorldRenderer : IDisposable
         _post.Present(_scene, width, height, PostProcessing.Active, AntiAliasing, backdrop);
     }
 
+    /// <summary>
+    /// Draws a cube in each state of the lit pass, the sky's gradient and the upscale once, small: llvmpipe
+    /// compiles a shader for each state at its first draw (tens of milliseconds each), which the first frames
+    /// would otherwise wait for. The window host calls it while the scene's content is still being read.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (PrimitiveMeshes.Get(PrimitiveType.Box) is not { } cube || !_meshes.TryGet(cube, out var gpu)) return;
+        var target = Raylib.LoadRenderTexture(16, 16);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Opaque.Begin();
+        Raylib.DrawRectangleGradientV(0, 0, 16, 16, Raylib_cs.Color.SkyBlue, Raylib_cs.Color.White);
+        Opaque.End();
+        var eye = new Vector3(0f, 0f, -3f);
+        Raylib.BeginMode3D(new Camera3D(WorldSpace.ToRaylib(eye), Vector3.Zero, Vector3.UnitY, 50f, CameraProjection.Perspective));
+        _lit.BeginFrame(eye, null, new Engine.Color(0.5f, 0.5f, 0.5f));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(WorldSpace.CullFront);
+        var model = Matrix4x4.Identity;
+        var material = DrawList.DefaultMaterial;
+        // Opaque without a texture, opaque with one (blended), transparent (blended, depth kept).
+        Rlgl.DisableColorBlend();
+        _lit.Draw(gpu, material, _textures.White, model, -Vector3.One, Vector3.One);
+        Rlgl.EnableColorBlend();
+        _lit.Draw(gpu, material, _textures.White, model, -Vector3.One, Vector3.One);
+        Rlgl.DisableDepthMask();
+        _lit.Draw(gpu, material, _textures.White, model, -Vector3.One, Vector3.One);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(WorldSpace.CullBack);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        // The upscale to the window, plain and with a menu's backdrop: into a corner of the back buffer, which the
+        // first frame covers.
+        _post.Present(target, 16, 16, null, false);
+        _post.Present(target, 16, 16, null, false, new Engine.Color(0f, 0f, 0f, 0.5f));
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadRenderTexture(target);
+    }
+
     private static (Vector3 Eye, Vector3 Forward, Vector3 Up, Vector3 Right) CameraPose(Homeward.Engine.Camera? camera)
     {
         if (camera)

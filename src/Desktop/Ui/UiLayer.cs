@@ -24,6 +24,8 @@ public sealed class UiLayer : IWindowLayer
         _renderer.Load();
     }
 
+    public void WarmUp() => _renderer.WarmUp();
+
     public void BeforeFrame(Runtime runtime)
     {
         // A replay that plays owns the pointer as it owns the keys.

@@ -69,6 +69,21 @@ internal sealed unsafe class UiPainter : IDisposable
         _iconsWanted.Clear();
     }
 
+    /// <summary>
+    /// Draws a box, an icon and a texture once, small, into the window's back buffer (the first frame covers them):
+    /// llvmpipe compiles each program's shader at its first draw, which the first frame would otherwise wait for.
+    /// </summary>
+    public void WarmUp()
+    {
+        Begin(16);
+        var corner = new UiRect(0f, 0f, 8f, 8f);
+        Box(corner, EngineColor.White, 2f);
+        Icon(corner, UiIcon.Heart, EngineColor.White);
+        Texture(new Texture2D { Id = _white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, corner, EngineColor.White);
+        End();
+        Rlgl.DrawRenderBatchActive();
+    }
+
     public void End()
     {
         Use(null);

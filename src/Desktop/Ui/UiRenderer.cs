@@ -24,6 +24,9 @@ internal sealed class UiRenderer : IDisposable
 
     public void Load() => _painter.Load();
 
+    /// <summary>Compiles the painter's shaders for llvmpipe ahead of the first frame (see <see cref="UiPainter.WarmUp"/>).</summary>
+    public void WarmUp() => _painter.WarmUp();
+
     // The full-window backdrop handed to the world's upscale this frame (not drawn here), and whether the frame is laid out.
     private Image? _folded;
     private bool _laidOut;

@@ -9,6 +9,14 @@ public interface IWindowLayer : IDisposable
     /// <summary>After the window (and audio device) opened; Raylib calls are allowed from here on.</summary>
     void Open(LaunchOptions options);
 
+    /// <summary>
+    /// Draws what its shaders need once, off screen or where the first frame covers it, so that llvmpipe compiles
+    /// them now: the host calls it while it waits for the scene's content.
+    /// </summary>
+    void WarmUp()
+    {
+    }
+
     /// <summary>Start of a frame, before the runtime runs it: sample devices, feed input.</summary>
     void BeforeFrame(Runtime runtime);
 

@@ -99,7 +99,13 @@ public static class WindowHost
             PhysicsDebugLayer.Source = PhysicsDebugSource.Fill;
             layers.AddRange(WindowLayers.Create(options));
             foreach (var layer in layers) layer.Open(options);
-            // The shaders above compiled while the content was still being read.
+            // The shaders above compiled, and compile for llvmpipe, while the content is still being read; a scene
+            // read already (an empty one) compiles only what its first frame draws.
+            if (!made.Preparing.IsCompleted)
+            {
+                renderer.WarmUp();
+                foreach (var layer in layers) layer.WarmUp();
+            }
             made.Preparing.Wait();
             var loaded = session.StartScene(scene);
             var player = session.Player;
