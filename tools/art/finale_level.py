@@ -63,8 +63,9 @@ def rain():
     """The storm over the meadow: drops and splashes that follow the player once its zone is reached, their sound."""
     drops = {'name': 'Rain', 'position': [0, TOP + 15, 2], 'rotation': [180, 0, 0],
              'components': [{'ParticleSystem': {'playOnAwake': False, 'emissionRate': 0, 'startLifetime': 1.1, 'lifetimeVariation': 0.1, 'startSpeed': 17,
-                                                'speedVariation': 0.15, 'startSize': 0.09, 'endSize': 0.07, 'sizeVariation': 0.3, 'startColor': '#D2DEF4C0',
-                                                'endColor': '#D2DEF470', 'gravity': 4, 'coneAngle': 6, 'shapeRadius': 13, 'maxParticles': 520, 'additive': True, 'seed': 10}}]}
+                                                'speedVariation': 0.15, 'startSize': 0.055, 'endSize': 0.05, 'sizeVariation': 0.3, 'startColor': '#D2DEF4C0',
+                                                'endColor': '#D2DEF470', 'gravity': 4, 'coneAngle': 6, 'shapeRadius': 13, 'velocityStretch': 0.04, 'maxParticles': 520,
+                                                'additive': True, 'seed': 10}}]}
     splash = {'name': 'Splash', 'position': [0, TOP + 0.08, 0],
               'components': [{'ParticleSystem': {'playOnAwake': False, 'emissionRate': 0, 'startLifetime': 0.28, 'startSpeed': 1.6, 'startSize': 0.09,
                                                  'endSize': 0.02, 'startColor': '#DDE6F8B0', 'endColor': '#DDE6F800', 'gravity': 9, 'coneAngle': 70,
@@ -78,9 +79,9 @@ def rain():
 
 def ending():
     heavy = {'name': 'Heavy Rain', 'position': [TRIGGER_X + 12, TOP + 12, -4], 'rotation': [180, 0, 0],
-             'components': [{'ParticleSystem': {'playOnAwake': False, 'emissionRate': 320, 'startLifetime': 0.9, 'startSpeed': 18, 'startSize': 0.1, 'endSize': 0.08,
+             'components': [{'ParticleSystem': {'playOnAwake': False, 'emissionRate': 320, 'startLifetime': 0.9, 'startSpeed': 18, 'startSize': 0.06, 'endSize': 0.05,
                                                 'startColor': '#D2DEF4C0', 'endColor': '#D2DEF470', 'gravity': 4, 'coneAngle': 5, 'shapeRadius': 12,
-                                                'maxParticles': 300, 'additive': True, 'seed': 12}}]}
+                                                'velocityStretch': 0.04, 'maxParticles': 300, 'additive': True, 'seed': 12}}]}
     flash = {'name': 'Thunder', 'position': [TRIGGER_X + 40, TOP + 26, 18],
              'components': [{'ParticleSystem': {'playOnAwake': False, 'looping': False, 'duration': 0.5, 'emissionRate': 0, 'burstCount': 5, 'startLifetime': 0.45,
                                                 'lifetimeVariation': 0.4, 'startSpeed': 0, 'startSize': 70, 'endSize': 90, 'sizeVariation': 0.3,
@@ -98,7 +99,9 @@ def ending():
                                   'uIDissolveEffect': 'Ending UI/End Screen', 'checkMark': 'Ending UI/Task/Done', 'subtitle': 'Ending UI/Subtitle',
                                   'momLine': 'Mom: "There you are, love. We kept the light on for you."',
                                   'dadLine': 'Dad: "You found your way. You can rest now."',
-                                  'rateLabel': 'Ending UI/End Screen/Panel/Rate/Label'}}]}
+                                  'rateLabel': 'Ending UI/End Screen/Panel/Rate/Label',
+                                  # As short as the label it replaces, so it keeps to one line on the button.
+                                  'noStorePageText': 'NO STORE PAGE'}}]}
     # The light they kept on: warm through the cottage's windows, still burning when the evening goes dark.
     lamp = {'name': 'Window Light', 'position': [193.8, TOP + 2.2, -0.6], 'components': [{'Light': {'type': 'Point', 'color': '#FFB45A', 'intensity': 1.6, 'range': 7}}]}
     return [heavy, flash, trigger, lamp]

@@ -27,6 +27,7 @@ internal static class PageStrip
 
     public static void ShowDots(Image?[] dots, int current, Color currentColor, Button? next, Button? previous, int pages)
     {
+        var spacing = DotSpacing(dots);
         for (var i = 0; i < dots.Length; i++)
         {
             var dot = dots[i];
@@ -36,9 +37,21 @@ internal static class PageStrip
             var isCurrent = i == current;
             dot.color = isCurrent ? currentColor : DotColor;
             var rect = dot.GetComponent<RectTransform>();
-            if (rect is not null) rect.sizeDelta = isCurrent ? CurrentDotSize : DotSize;
+            if (rect is null) continue;
+            rect.sizeDelta = isCurrent ? CurrentDotSize : DotSize;
+            // The dots that show stay centred under their anchor, however many pages there are.
+            if (spacing > 0f) rect.anchoredPosition = new Vector2((i - (Math.Min(pages, dots.Length) - 1) * 0.5f) * spacing, rect.anchoredPosition.Y);
         }
         if (EngineObject.Exists(next)) next.interactable = current < pages - 1;
         if (EngineObject.Exists(previous)) previous.interactable = current > 0;
+    }
+
+    // The distance between two neighbouring dots as laid out (kept by the centring); 0 with fewer than two.
+    private static float DotSpacing(Image?[] dots)
+    {
+        if (dots.Length < 2 || !EngineObject.Exists(dots[0]) || !EngineObject.Exists(dots[1])) return 0f;
+        var a = dots[0]!.GetComponent<RectTransform>();
+        var b = dots[1]!.GetComponent<RectTransform>();
+        return a is null || b is null ? 0f : MathF.Abs(b.anchoredPosition.X - a.anchoredPosition.X);
     }
 }

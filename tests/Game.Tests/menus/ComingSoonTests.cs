@@ -41,6 +41,8 @@ public sealed class ComingSoonTests : IDisposable
         Assert.Equal(pages, map.Pages);
         Assert.Equal(pages - 1, map.CurrentPage);
         for (var d = 1; d <= 3; d++) Assert.Equal(d <= pages, _h.Find($"Canvas/Map/Dots/Dot{d}").ActiveSelf);
+        // The dots that show are centred under the tiles, a lone one too.
+        Assert.Equal(0f, Enumerable.Range(1, pages).Average(d => _h.Get<RectTransform>($"Canvas/Map/Dots/Dot{d}").anchoredPosition.X), 3);
         Assert.False(_h.Get<Button>("Canvas/Map/Next").interactable);
         Assert.Empty(_h.Errors);
     }
