@@ -38,9 +38,14 @@ public abstract class Collider : Behaviour
         if (Runtime.Current is { } rt) rt.Physics.Register(this);
     }
 
-    protected internal override void OnDisable() => State.System?.Unregister(this);
+    // Switched off, the collider's own body is kept for when it is switched on again (a flame, a beam).
+    protected internal override void OnDisable() => State.System?.Unregister(this, keepBody: true);
 
-    internal override void OnRemoved() => State.System?.Unregister(this);
+    internal override void OnRemoved()
+    {
+        State.System?.Unregister(this);
+        State.ParkedIn?.DropParked(this);
+    }
 
     /// <summary>World pose of the collider's shape (centre and orientation, including the capsule direction).</summary>
     internal void GetWorldPose(out Vector3 position, out Quaternion rotation)

@@ -24,6 +24,14 @@ internal sealed class ColliderState
     public bool AppliedTrigger;
     public bool In2D;
 
+    /// <summary>
+    /// The own body and shape of a collider switched off, kept (the body empty) in <see cref="ParkedIn"/>'s world so
+    /// that switching it on again with the same shape allocates nothing; dropped when the collider is removed.
+    /// </summary>
+    public RigidBody? ParkedBody;
+    public RigidBodyShape? ParkedShape;
+    public PhysicsSystem? ParkedIn;
+
     /// <summary>Forgets the world the collider was in (its id stays).</summary>
     public void Leave()
     {

@@ -108,7 +108,7 @@ public sealed class PhysicsSystem : IDisposable
         BuildShape(c);
     }
 
-    internal void Unregister(Collider c)
+    internal void Unregister(Collider c, bool keepBody = false)
     {
         if (c.State.System != this) return;
         _contacts.RemovePairs(c);
@@ -119,7 +119,7 @@ public sealed class PhysicsSystem : IDisposable
         }
         else
         {
-            DestroyShape(c);
+            DestroyShape(c, keepBody && !_disposed);
             RemoveAt(_colliders, c);
             c.Transform.PhysicsWatchers--;
         }
@@ -295,11 +295,18 @@ public sealed class PhysicsSystem : IDisposable
         c.GetLocalShape(out var s);
         var scale = t.LossyScale;
         s.Scaled(scale, out var size, out var radius, out var height);
+        c.GetWorldPose(out var pos, out var rot);
+        var rb = c.IsCharacter ? null : FindBody(c);
+        if (rb is null && !c.IsCharacter && Unpark(c, s, scale, c.isTrigger, pos, rot))
+        {
+            c.State.SyncedStamp = t.ChangeStamp;
+            _contacts.ShapeAdded(c);
+            return;
+        }
+        DropParked(c);
         c.State.AppliedShape = s;
         c.State.AppliedScale = scale;
         c.State.AppliedTrigger = c.isTrigger;
-        c.GetWorldPose(out var pos, out var rot);
-        var rb = c.IsCharacter ? null : FindBody(c);
 
         RigidBodyShape core = s.Kind switch
         {
@@ -346,11 +353,21 @@ public sealed class PhysicsSystem : IDisposable
         _contacts.ShapeAdded(c);
     }
 
-    private void DestroyShape(Collider c)
+    private void DestroyShape(Collider c, bool keepBody = false)
     {
         if (c.State.Shape is not { } shape) return;
         _contacts.ShapeRemoved(c);
-        if (c.State.OwnsBody)
+        if (c.State.OwnsBody && keepBody && !c.IsCharacter)
+        {
+            // The body stays in the world without its shape, so nothing meets it until the shape comes back.
+            DropParked(c);
+            var body = c.State.Body!;
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.State.ParkedBody = body;
+            c.State.ParkedShape = shape;
+            c.State.ParkedIn = this;
+        }
+        else if (c.State.OwnsBody)
         {
             _world.Remove(c.State.Body!);
         }
@@ -361,6 +378,37 @@ public sealed class PhysicsSystem : IDisposable
             if (rb.State.Body is not null) UpdateMass(rb);
         }
         c.State.ClearShape();
+    }
+
+    /// <summary>Removes the body a switched-off collider kept, if any.</summary>
+    internal void DropParked(Collider c)
+    {
+        if (c.State.ParkedBody is { } parked && ReferenceEquals(c.State.ParkedIn, this) && !_disposed) _world.Remove(parked);
+        c.State.ParkedBody = null;
+        c.State.ParkedShape = null;
+        c.State.ParkedIn = null;
+    }
+
+    // The body and shape a switched-off collider kept, taken back when it is built again unchanged.
+    private bool Unpark(Collider c, in LocalShape s, Vector3 scale, bool trigger, Vector3 pos, Quaternion rot)
+    {
+        if (c.State.ParkedBody is not { } body || c.State.ParkedShape is not { } shape || !ReferenceEquals(c.State.ParkedIn, this)) return false;
+        if (!s.Equals(c.State.AppliedShape) || scale != c.State.AppliedScale || trigger != c.State.AppliedTrigger)
+        {
+            DropParked(c);
+            return false;
+        }
+        c.State.ParkedBody = null;
+        c.State.ParkedShape = null;
+        c.State.ParkedIn = null;
+        body.Position = pos;
+        body.Orientation = rot;
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.State.Body = body;
+        c.State.OwnsBody = true;
+        c.State.Attached = null;
+        c.State.Shape = shape;
+        return true;
     }
 
     private void Rebuild(Collider c)

@@ -100,6 +100,9 @@ public abstract class PatrollingEnemy : Behaviour, ICanTakeDamage
     /// <summary>Turns back at a wall ahead, at a patrol limit walked past, or at a ledge.</summary>
     protected void TurnAtPatrolEnds(CharacterController body)
     {
+        // A turn already pending would end a new one at once: none is started (a wall or a ledge stays
+        // ahead through the whole pause, and each start would cost a coroutine every frame).
+        if (isWaiting) return;
         if (EnemyProbes.WallAhead(body, horizontalInput, layerAsWall)) StartCoroutine(ChangeDirectionCo());
         else if (usePatrol && ((velocity.X < 0f && Transform.Position.X < limitLeft) || (velocity.X > 0f && Transform.Position.X > limitRight))) StartCoroutine(ChangeDirectionCo());
         if (allowCheckGroundAhead && !EnemyProbes.GroundAhead(body, isFacingRight, LedgeProbeLength)) StartCoroutine(ChangeDirectionCo());
