@@ -93,7 +93,8 @@ public class BestRun : Behaviour
             transforms.Add(t);
         }
         recorded = [.. transforms];
-        recording = new GhostTrack([.. paths]);
+        // Room for two minutes at the start, past every shipped level's run, so the track does not grow mid-level.
+        recording = new GhostTrack([.. paths], capacitySeconds: 120);
         if (GameOptions.Current.ghost) ShowGhost(model.Transform);
     }
 
