@@ -2,14 +2,15 @@
 the player's controller: the slow walk home while the bool "Walk" is set (each step calls FootStepEndGame), and
 the fall to the knees on the trigger "KneesFall", held to the end. Also gives the ordinary walk, run and bridge
 walk their PlayFootstep events (the footsteps chosen by the ground, FootStepsEffects) beside FootStep.
-Run from anywhere: python3 tools/art/ending_clips.py (after climbing_clips.py, which rewrites its own block)."""
+Run from anywhere: python3 tools/art/ending_clips.py (after climbing_clips.py, which rewrites its own block).
+The ending also clears the bool "isJumping"; the controller keeps it so that write lands (no transition reads it)."""
 import os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from climbing_clips import clip, fmt, transition, CLIPS, CONTROLLER
 
 BEGIN = '  # ---- the ending (tools/art/ending_clips.py) ----'
 END = '  # ---- end of the ending ----'
-PARAMS = [('Walk', 'Bool'), ('KneesFall', 'Trigger')]
+PARAMS = [('Walk', 'Bool'), ('KneesFall', 'Trigger'), ('isJumping', 'Bool')]
 
 
 def end_walk():

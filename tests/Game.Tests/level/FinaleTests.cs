@@ -15,6 +15,8 @@ public class FinaleTests
         Assert.False(PlayerController.Instance!.isDead);
         Assert.Equal(GameState.Playing, GameManager.Instance!.gameState);
         Assert.Empty(h.Errors);
+        // Every parameter the ending writes exists on the hero's controller.
+        Assert.DoesNotContain(h.Log.Messages(LogLevel.Warning), m => m.StartsWith("Animator on", StringComparison.Ordinal));
     }
 
     [Fact]
