@@ -179,9 +179,15 @@ def level9():
                                                           'shapeBox': [5, 0.2, 2], 'maxParticles': 24, 'additive': True}}]},
                       {'name': 'Glow', 'position': [0, 1.8, -1.0], 'components': [{'Light': {'type': 'Point', 'color': '#4FC8E8', 'intensity': 1.3, 'range': 6}}]}]},
         # The storm behind the gate.
-        {'prefab': Q + 'Weather', 'name': 'Weather', 'position': [0, 0, 0], 'set': {'RainController': {'rainZone': 'Rain Zone'}}},
+        # The drops fall on the ground, so where the storm ends (the finish rise) they land on it instead of splashing.
+        {'prefab': Q + 'Weather', 'name': 'Weather', 'position': [0, 0, 0],
+         'set': {'RainController': {'rainZone': 'Rain Zone'}, 'Rain/ParticleSystem': {'collisionHeight': 1.2}}},
         volume('Rain Zone', 19, 2, (1, 4, 2), [{'RainZone': {'rainController': 'Weather', 'rainIntensity': 1, 'transitionDuration': 3}}]),
         volume('Dark Wood', 86, 2.5, (22, 6, 4), tag='DimZone'),
+        # A faint moonlight that keeps over the hero in the wood, so he still reads when his lantern is low.
+        {'name': 'Moon Glow', 'position': [86, 4, 0], 'components': [{'Light': {'type': 'Point', 'color': '#8FA8FF', 'intensity': 0.9, 'range': 6}},
+                                                                 {'LightFollow': {'target': '$player', 'heightOffset': 4}}]},
+        volume('Storm End', 111, 3, (14, 5, 4), [{'EndRainZone': {'rainController': 'Weather'}}]),
         deadzone('Pit 1', 44, 47, -6),
         deadzone('Pit 2', 70, 73, -6),
         deadzone('Below', -80, 125, -24),

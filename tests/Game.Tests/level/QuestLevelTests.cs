@@ -42,7 +42,7 @@ public class QuestLevelTests
     }
 
     [Fact]
-    public void Behind_the_gate_the_rain_starts_follows_the_hero_and_the_dark_wood_dims_the_light()
+    public void Behind_the_gate_the_rain_starts_follows_the_hero_the_dark_wood_dims_the_light_and_the_storm_ends_at_the_finish()
     {
         var (h, _) = Level9();
         using var _h = h;
@@ -65,6 +65,18 @@ public class QuestLevelTests
         h.RunSeconds(1.1);
         Assert.Equal(86f + rain.xOffset, drops.Transform.Position.X, 1);
         Assert.Equal(3.2f, h.Get<Light>("Player Light").range, 2);
+        // The moonlight keeps over the hero in the wood.
+        var hero = PlayerController.Instance!.Transform.Position;
+        Assert.Equal(new Vector3(hero.X, hero.Y + 4f, hero.Z), h.Get<Light>("Moon Glow").Transform.Position);
+
+        // Where the storm ends the drops land on the ground and the splashes stop; the rain keeps falling.
+        var splash = h.Get<ParticleSystem>("Weather/Splash");
+        Assert.True(splash.IsEmitting);
+        Assert.False(drops.collision);
+        Stand(h, 108f, 1.3f);
+        Assert.True(drops.collision);
+        Assert.False(splash.IsEmitting);
+        Assert.True(drops.IsEmitting);
         Assert.Empty(h.Errors);
     }
 
