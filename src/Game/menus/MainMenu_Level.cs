@@ -57,6 +57,8 @@ public class MainMenu_Level : Behaviour
         if (Exists(backgroundNormal)) backgroundNormal.SetActive(levelNumber != highest);
         if (Exists(backgroundInActive)) backgroundInActive.SetActive(levelNumber == highest);
         if (button is not null) button.interactable = true;
+        // The current level is where the keyboard's focus starts, so Enter on the map plays on.
+        if (levelNumber == highest && GetComponent<FirstFocus>() is null) GameObject.AddComponent<FirstFocus>();
     }
 
     /// <summary>The button's click: plays this level.</summary>

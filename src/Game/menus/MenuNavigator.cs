@@ -101,7 +101,7 @@ public class MenuNavigator : Behaviour
         if (!Active || !Collect()) return;
         if (Focused is null)
         {
-            Focus(candidates[0].Button);
+            Focus(First());
             return;
         }
         var from = CentreOf(focused!);
@@ -134,7 +134,17 @@ public class MenuNavigator : Behaviour
             if (focus is Button button) button.Press();
             return;
         }
-        if (Collect()) Focus(candidates[0].Button);
+        if (Collect()) Focus(First());
+    }
+
+    // The marked first button if the screen shows one, else the first in reading order.
+    private Selectable First()
+    {
+        foreach (var (button, _) in candidates)
+        {
+            if (button.GetComponent<FirstFocus>() is { Enabled: true }) return button;
+        }
+        return candidates[0].Button;
     }
 
     /// <summary>

@@ -39,6 +39,10 @@ public sealed class ScreenKeyboardTests : IDisposable
         {
             case "home": Home(); break;
             case "map": Home("Canvas/Main/Play"); break;
+            case "map at 3":
+                GlobalValue.LevelHighest = 3;
+                Home("Canvas/Main/Play");
+                break;
             case "settings": Home("Canvas/Main/Settings"); break;
             case "controls": Home("Canvas/Main/Settings", "Canvas/Settings/Page/Controls"); break;
             case "pause":
@@ -73,14 +77,16 @@ public sealed class ScreenKeyboardTests : IDisposable
     {
         { "home", ["downArrow", "downArrow", "rightArrow"], "Canvas/Main/Wardrobe", "Canvas/Wardrobe shown" },
         { "home", ["downArrow", "downArrow", "downArrow", "leftArrow"], "Canvas/Main/Quit", "quit" },
-        { "map", ["downArrow", "downArrow"], "Canvas/Map/Strip/1", "loading" },
+        { "map", ["downArrow"], "Canvas/Map/Strip/1", "loading" },
+        { "map", ["enter"], "Canvas/Map/Strip/1", "loading" },
+        { "map at 3", ["downArrow"], "Canvas/Map/Strip/3", "loading" },
         { "settings", ["downArrow", "downArrow"], "Canvas/Settings/Page/Panel/renderScale/Previous", "render scale" },
         { "controls", ["downArrow", "downArrow", "downArrow"], "Canvas/Settings/Controls/Panel/D Right/Keyboard", "waiting" },
         { "controls", ["downArrow", "downArrow", "rightArrow"], "Canvas/Settings/Controls/Panel/D Left/Gamepad", "waiting" },
         { "pause", ["downArrow"], "GameFlow/UI/PauseScreen/Panel/Resume", "resumed" },
         { "pause", ["downArrow", "downArrow"], "GameFlow/UI/PauseScreen/Panel/Settings", "GameFlow/UI/Settings shown" },
         { "level settings", ["downArrow", "downArrow"], "GameFlow/UI/Settings/Page/Panel/renderScale/Previous", "render scale" },
-        { "finish", ["downArrow", "rightArrow"], "GameFlow/UI/FinishScreen/Panel/Next", "loading" },
+        { "finish", ["downArrow"], "GameFlow/UI/FinishScreen/Panel/Next", "loading" },
         { "death", ["downArrow", "downArrow"], null, "nothing" },
     };
 
@@ -97,7 +103,7 @@ public sealed class ScreenKeyboardTests : IDisposable
         switch (effect)
         {
             case "loading":
-                var next = screen == "map" ? "Level 1" : "Level 2";
+                var next = screen switch { "map" => "Level 1", "map at 3" => "Level 3", _ => "Level 2" };
                 Assert.True(_h.RunUntil(() => _h.ActiveScene.Name == next, 600), next);
                 break;
             case "render scale": Assert.NotEqual(renderScale, SettingsScreen.Describe("renderScale")); break;
