@@ -47,6 +47,15 @@ public class EndGameTrigger : Behaviour
 
     public Light? playerLight;
 
+    /// <summary>The scene's sky, fog and ambient light, brought down with the lights (optional).</summary>
+    public RenderSettings? sceneLook;
+
+    /// <summary>Share of the sky, fog and ambient light left once the evening has gone dark; 1 leaves them.</summary>
+    public float nightFactor = 1f;
+
+    /// <summary>How long the sky and ambient take to go dark, s.</summary>
+    public float nightFadeDuration = 3f;
+
     public GameObject? endGameUI;
 
     public DissolveEffect? uIDissolveEffect;
@@ -127,6 +136,7 @@ public class EndGameTrigger : Behaviour
         if (Exists(rainController)) rainController.DecreaseRainVolume();
         if (Exists(globalLight)) globalLight.TweenIntensity(0.005f, 1f);
         if (Exists(playerLight)) playerLight.TweenIntensity(0f, 1f);
+        if (Exists(sceneLook)) DarkenSceneLook(sceneLook, nightFactor, nightFadeDuration);
         if (Exists(endGameEffect)) Instantiate(endGameEffect, Transform.Position, Quaternion.Identity);
         closingWait.Seconds = delayBeforeEnd;
         yield return closingWait;
@@ -165,6 +175,18 @@ public class EndGameTrigger : Behaviour
         if (Exists(uIDissolveEffect)) uIDissolveEffect.DissolveIn();
         if (Exists(rateLabel) && StoreSettings.StorePageUrl(Application.PersistentDataPath) is null) rateLabel.text = noStorePageText;
     }
+
+    // The sun going down alone leaves a bright sky and ambient over the meadow; they follow it so the evening darkens.
+    private static void DarkenSceneLook(RenderSettings look, float k, float duration)
+    {
+        Tweens.To(look, static l => l.skyTopColor, static (l, c) => l.skyTopColor = c, Darker(look.skyTopColor, k), duration);
+        Tweens.To(look, static l => l.skyHorizonColor, static (l, c) => l.skyHorizonColor = c, Darker(look.skyHorizonColor, k), duration);
+        Tweens.To(look, static l => l.skyBottomColor, static (l, c) => l.skyBottomColor = c, Darker(look.skyBottomColor, k), duration);
+        Tweens.To(look, static l => l.fogColor, static (l, c) => l.fogColor = c, Darker(look.fogColor, k), duration);
+        Tweens.To(look, static l => l.ambientIntensity, static (l, v) => l.ambientIntensity = v, look.ambientIntensity * k, duration);
+    }
+
+    private static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
     private void Say(AudioClip? clip, string? line)
     {

@@ -14,6 +14,9 @@ public class EndingTests
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.intensity = 1.2f;
         var lamp = new GameObject("Lamp").AddComponent<Light>();
+        var look = new GameObject("Sky").AddComponent<RenderSettings>();
+        look.skyTopColor = new Color(0.4f, 0.6f, 0.8f);
+        look.ambientIntensity = 0.8f;
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         GameObject Ui(string name, Transform parent)
@@ -52,6 +55,9 @@ public class EndingTests
         trigger.cameraOffset = new Vector3(0f, 1f, 0f);
         trigger.globalLight = sun;
         trigger.playerLight = lamp;
+        trigger.sceneLook = look;
+        trigger.nightFactor = 0.25f;
+        trigger.nightFadeDuration = 3f;
         trigger.endGameUI = end;
         trigger.uIDissolveEffect = dissolve;
         trigger.checkMark = tick;
@@ -108,6 +114,14 @@ public class EndingTests
                 Assert.True(Quaternion.Dot(h.Find("VCam").Transform.Rotation, Rotations.Euler(new Vector3(9f, 90f, 0f))) is > 0.9999f or < -0.9999f);
                 Assert.Equal(0.005f, h.Get<Light>("Sun").intensity, 4);
                 Assert.Equal(0f, h.Get<Light>("Lamp").intensity, 4);
+            }),
+            // The sky and ambient follow the lights down, over 3 s from the walk's start.
+            (4.1, () =>
+            {
+                var sky = h.Get<RenderSettings>("Sky");
+                Assert.Equal(0.2f, sky.ambientIntensity, 3);
+                Assert.Equal(0.1f, sky.skyTopColor.R, 3);
+                Assert.Equal(0.2f, sky.skyTopColor.B, 3);
             }),
             (6.1, () => Assert.Equal(new Vector3(0f, 1f, 0f), h.Get<FramingTransposer>("VCam").trackedObjectOffset)),
             (9.9, () => Assert.Equal(1.3f, w.Player.velocity.X, 3)),

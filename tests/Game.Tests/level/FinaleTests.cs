@@ -44,6 +44,7 @@ public class FinaleTests
         AssertEndScreen(h);
         Assert.Equal(0f, h.Get<Light>("Sun").intensity, 2);
         Assert.Equal(0f, h.Get<Light>("Player/Lantern").intensity, 3);
+        Assert.Equal(0.62f * 0.3f, h.Get<RenderSettings>("Environment").ambientIntensity, 3);
         Assert.True(h.Get<RainController>("Weather").CurrentIntensity > 0.9f);
         var events = File.ReadAllLines(Path.Combine(h.DataDirectory, AnalyticsService.FileName));
         Assert.Single(events, e => e.Contains("\"EndGameTrigger\"", StringComparison.Ordinal));
