@@ -48,6 +48,9 @@ public static class WindowHost
         var options = session.Options;
         if (!session.LoadReplay()) return 1;
         var host = new DesktopApplicationHost();
+        // The first frames' code compiles meanwhile too (physics, movers, updates), not in the second frame.
+        using var stopWarmUp = new CancellationTokenSource();
+        JitWarmUp.Start(stopWarmUp.Token);
         // The content library and the runtime are made, and the scene's content read, on other threads while the
         // window opens: each is about a fifth of a second of a cold start.
         var making = Task.Run(() => MakeRuntime(session, host));
@@ -119,6 +122,7 @@ public static class WindowHost
         finally
         {
             // Quit callbacks run and the store is written before any device closes: a device that hangs loses nothing.
+            stopWarmUp.Cancel();
             if (!session.EndRun()) exitCode = 1;
             PhysicsDebugLayer.Source = null;
             for (var i = layers.Count - 1; i >= 0; i--)
