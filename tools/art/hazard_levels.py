@@ -9,6 +9,12 @@ from platform_levels import O, dirt, cliff, inst, deadzone, depths, coins, check
 
 def beam(name, y):
     return {'prefab': O + 'LaserBeam', 'name': name, 'position': [0, y, 0]}
+# The swinging balls leave a broken streak of air behind them, so their speed and arc read at a glance.
+BALL_STREAK = {'Ball': {'components': [{'TrailRenderer': {'time': 0.3, 'startWidth': 0.9, 'endWidth': 0, 'startColor': '#FFE2C890', 'endColor': '#FF9A6000',
+                                                          'additive': True, 'maxPoints': 24, 'minVertexDistance': 0.2}},
+                                       {'TrailEffectController': {'min': 0.06, 'max': 0.22}}]}}
+
+
 def laser_rig(name, beams, groups):
     """A rig at x = 0 (it follows the camera once started) with its beams and groups [(beam names, delay, firing)]."""
     traps = [f'{name}/{b}/{p}/Drone' for b, _ in beams for p in ('Point1', 'Point2')]
@@ -53,10 +59,10 @@ def level8():
                   [(['Low Beam'], 1.4, 0.25), (['High Beam'], 0.9, 0.4), (['Low Beam 2'], 0.9, 0.25)]),
         inst('WallButton', 'Fan Button', [84, 0.7, 1.25], set_={'ButtonPushAction': {'targetObject': 'Fan', 'callEventMessage': 'Active'}}),
         inst('Fan', 'Fan', [90, 0, 0]),
-        inst('Pendulum', 'Dead Ball 1', [102, top + 6.2, 0.2], set_={'SmartRotationObject': {'speed': 80}},
+        inst('Pendulum', 'Dead Ball 1', [102, top + 6.2, 0.2], set_={'SmartRotationObject': {'speed': 80}}, objects=BALL_STREAK,
              children=[{'name': 'Whoosh', 'components': [{'AudioSource': {'clip': 'sounds/whoosh', 'loop': False, 'playOnAwake': False}}]}]),
         volume('Dead Ball 1 Sound', 102, top + 2, [{'DeadBallTrigger': {'_audioSource': 'Dead Ball 1/Whoosh'}}], size=(6, 4, 2)),
-        inst('Pendulum', 'Dead Ball 2', [110, top + 6.2, 0.2], set_={'SmartRotationObject': {'speed': 80, 'delay': 0.6}},
+        inst('Pendulum', 'Dead Ball 2', [110, top + 6.2, 0.2], set_={'SmartRotationObject': {'speed': 80, 'delay': 0.6}}, objects=BALL_STREAK,
              children=[{'name': 'Whoosh', 'components': [{'AudioSource': {'clip': 'sounds/whoosh', 'loop': False, 'playOnAwake': False}}]}]),
         volume('Dead Ball 2 Sound', 110, top + 2, [{'DeadBallTrigger': {'_audioSource': 'Dead Ball 2/Whoosh'}}], size=(6, 4, 2)),
         inst('Spinner', 'Blades', [122, top + 2.7, 0.2],

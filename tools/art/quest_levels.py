@@ -41,6 +41,16 @@ def lantern(x, y, z=1.3, reach=6.5, light=True, post=True):
             'components': [{'Light': {'type': 'Point', 'color': '#FFB062', 'intensity': 1.5, 'range': reach}}]}
     return deco, (live if light else None)
 
+def torch(name, x, y, z):
+    frames = [{'texture': 'textures/torch-flame.png', 'x': 32 * i, 'y': 0, 'width': 32, 'height': 48, 'pixelsPerUnit': 64} for i in range(4)]
+    return {'name': name, 'position': [round(x, 3), y, z],
+            'children': [part('Bracket', [0, -0.12, 0.05], [0.14, 0.34, 0.14], 'Cylinder', M + 'wood'),
+                         {'name': 'Flame', 'position': [0, 0.36, 0],
+                          'components': [{'SpriteRenderer': {'sprite': dict(frames[0])}},
+                                         {'SimpleAnimation': {'ownerSpriteRenderer': name + '/Flame', 'ratePerSprite': 0.09, 'spriters': frames}}]},
+                         {'name': 'Glow', 'position': [0, 0.4, -0.5], 'components': [{'Light': {'type': 'Point', 'color': '#FFA040', 'intensity': 1.1, 'range': 4}}]}]}
+
+
 def steps(x_top, n, rise, run, floor):
     """Stone steps down to the west: step i (0 = the top) spans [x_top - (i + 1) * run, x_top - i * run]."""
     bodies = []
@@ -153,6 +163,8 @@ def level9():
                       part('Crest', [0, 6.1, 0], [5.2, 0.3, 4.3], 'Box', M + 'stone_dark')]},
         {'prefab': Q + 'Gate', 'name': 'Gate', 'position': [gate_x, 0, 0],
          'set': {'Lock/GateController': {'_dissolveEffect': 'Quest UI/Gate Message', '_gateEnemy': ['Gate Brute']}}},
+        # Torches on the gate posts, their flames drawn frame by frame.
+        *[torch(f'Gate Torch {i + 1}', gate_x + dx, 3.4, 0.3) for i, dx in enumerate((-1.85, 1.85))],
         {'prefab': 'prefabs/enemies/brute', 'name': 'Gate Brute', 'position': [27, 0, 0], 'rotation': [0, -90, 0],
          'set': {'MeleeEnemy': {'limitLocalLeft': -5, 'limitLocalRight': 4, 'hitsToKill': 2}}},
         {'prefab': 'prefabs/combat/bat_pickup', 'name': 'Bat', 'position': [12.2, 0, 0]},

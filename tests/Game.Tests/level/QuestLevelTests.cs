@@ -81,6 +81,25 @@ public class QuestLevelTests
     }
 
     [Fact]
+    public void The_gate_torches_flames_run_through_their_four_frames()
+    {
+        var (h, _) = Level9();
+        using var _h = h;
+        var flame = h.Get<SpriteRenderer>("Gate Torch 1/Flame");
+        var anim = h.Get<SimpleAnimation>("Gate Torch 1/Flame");
+        Assert.Equal(4, anim.spriters.Length);
+        var seen = new HashSet<Sprite?>();
+        for (var i = 0; i < 30; i++)
+        {
+            h.RunFrames(2);
+            seen.Add(flame.sprite);
+        }
+        Assert.Equal(4, seen.Count);
+        Assert.All(seen, s => Assert.Contains(s, anim.spriters));
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
     public void The_flooded_drain_loads_the_level_again_before_the_gate_with_the_key_the_drain_shut_and_the_chests_open()
     {
         var (h, _) = Level9();
