@@ -81,6 +81,32 @@ public class QuestLevelTests
     }
 
     [Fact]
+    public void The_key_icon_fades_in_when_the_key_is_taken_shows_at_once_after_the_reload_and_goes_when_the_gate_opens()
+    {
+        var (h, _) = Level9();
+        using var _h = h;
+        Image Icon() => h.Get<Image>("Quest UI/Key Icon");
+        Assert.Equal(0f, Icon().color.A);
+        Stand(h, -58f, -7.5f);
+        h.RunSeconds(1.0);
+        Assert.Equal(1f, Icon().color.A);
+
+        // The drain loads the level again with the key in hand: the icon is there from the first frame.
+        Stand(h, -66f, -11.5f);
+        h.RunSeconds(2.0);
+        h.RunFrames(2);
+        Assert.True(h.Get<KeyCarriedIcon>("Quest UI/Key Icon").IsShown);
+        Assert.Equal(1f, Icon().color.A);
+
+        // The gate takes the key.
+        Stand(h, 14f, 0.1f);
+        h.RunSeconds(1.0);
+        Assert.False(h.Find("Gate/Lock").ActiveSelf);
+        Assert.Equal(0f, Icon().color.A);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
     public void The_gate_torches_flames_run_through_their_four_frames()
     {
         var (h, _) = Level9();
