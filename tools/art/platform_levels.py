@@ -83,7 +83,8 @@ def dress_on(spans, rng_seed):
             x += random.uniform(2.4, 4.6)
     return deco
 
-def finish_scene(name, header, objs, deco, extra_static, spans_bodies, back, music, tool='platform_levels.py', flow=None):
+def bake_dressing(name, deco, extra_static, spans_bodies, back, tool):
+    """Bakes a level's dressing and backdrop layers into content/meshes/<slug>; returns their scene objects."""
     # Grass lips, fringes and strata of the ground bodies go into the baked dressing too.
     detail = []
     for o in spans_bodies:
@@ -98,6 +99,10 @@ def finish_scene(name, header, objs, deco, extra_static, spans_bodies, back, mus
     baked = [bake.bake({'name': 'Decorations', 'children': deco + extra_static + detail}, f'meshes/{slug}/decor', f'{name} dressing', tool)]
     for b in back:
         baked.append(bake.bake(b, f'meshes/{slug}/' + b['name'].lower().replace(' ', '-'), f'{name} backdrop layer "{b["name"]}"', tool))
+    return baked
+
+def finish_scene(name, header, objs, deco, extra_static, spans_bodies, back, music, tool='platform_levels.py', flow=None):
+    baked = bake_dressing(name, deco, extra_static, spans_bodies, back, tool)
     sun_disc = {'name': 'Sun Disc', 'position': [70, 78, 200], 'scale': 18,
                 'components': [mr('Sphere', M + 'sun_disc', False), {'ParallaxEffect': {'player': '$player', 'parallaxMultiplier': 0.95}}]}
     scene = {'objects': objs + baked + [sun_disc] + tail(music, flow)}

@@ -6,10 +6,9 @@
 # content/meshes/level-9). Run from anywhere: python3 tools/art/quest_levels.py
 import os, sys, random
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-import bake
 from dressing import M, part, group, mr, ground, tree, pine, bush, rock, tuft, backdrop
-from platform_levels import ROOT, O, dirt, cliff, inst, deadzone, depths, coins, checkpoint, dress_on
-import glob, yaml
+from platform_levels import ROOT, O, dirt, cliff, inst, deadzone, depths, coins, checkpoint, dress_on, bake_dressing
+import yaml
 
 Q = 'prefabs/level/quest/'
 NIGHT = {M + 'hill_mid': Q + 'night_hill', M + 'hill_near': Q + 'night_hill_near', M + 'pine_far': Q + 'night_pine_far',
@@ -256,19 +255,8 @@ def level9():
     finish(objs, H, deco, extra, bodies, back)
 
 def finish(objs, header, deco, extra_static, spans_bodies, back):
-    name, slug, tool = 'Level 9', 'level-9', 'quest_levels.py'
-    detail = []
-    for o in spans_bodies:
-        keep = []
-        for ch in o['children']:
-            if ch['name'] in ('Lip', 'Fringe', 'Stratum'):
-                c = dict(ch); c['position'] = [ch['position'][k] + o['position'][k] for k in range(3)]; detail.append(c)
-            else: keep.append(ch)
-        o['children'] = keep
-    for f in glob.glob(ROOT + f'content/meshes/{slug}/*.mesh.yaml'): os.remove(f)
-    baked = [bake.bake({'name': 'Decorations', 'children': deco + extra_static + detail}, f'meshes/{slug}/decor', f'{name} dressing', tool)]
-    for b in back:
-        baked.append(bake.bake(b, f'meshes/{slug}/' + b['name'].lower().replace(' ', '-'), f'{name} backdrop layer "{b["name"]}"', tool))
+    name = 'Level 9'
+    baked = bake_dressing(name, deco, extra_static, spans_bodies, back, 'quest_levels.py')
     moon = {'name': 'Moon', 'position': [40, 70, 200], 'scale': 12,
             'components': [mr('Sphere', Q + 'moon', False), {'ParallaxEffect': {'player': '$player', 'parallaxMultiplier': 0.95}}]}
     tail = [{'prefab': Q + 'QuestUI', 'name': 'Quest UI'},
