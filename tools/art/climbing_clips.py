@@ -239,13 +239,29 @@ def transition(frm, to, conds, duration):
     return out
 
 
-def write_controller():
+def controller_without(begin, end):
+    """The hero's controller text with the section between the two marker lines taken out."""
     with open(CONTROLLER) as f:
         text = f.read()
-    while BEGIN in text:
-        head, rest = text.split(BEGIN, 1)
-        _, tail = rest.split(END + '\n', 1)
+    while begin in text:
+        head, rest = text.split(begin, 1)
+        _, tail = rest.split(end + '\n', 1)
         text = head.rstrip(' ') + tail
+    return text
+
+
+def write_controller_with(text, states, transitions):
+    """Writes the controller with these state lines after its last state and these transition lines at the end."""
+    head, tail = text.split('\ntransitions:\n', 1)
+    body, default = tail.split('\ndefaultState:', 1)
+    head = head.rstrip('\n') + '\n' + '\n'.join(states)
+    text = head + '\ntransitions:\n' + body.rstrip('\n') + '\n' + '\n'.join(transitions) + '\ndefaultState:' + default
+    with open(CONTROLLER, 'w') as f:
+        f.write(text)
+
+
+def write_controller():
+    text = controller_without(BEGIN, END)
     # States go after the last existing state, transitions at the end of the list.
     states = [BEGIN] + ['  - {name: %s, clip: animations/hero/%s, speed: %s}' % (n, c, fmt(s)) for n, c, s, _, _ in STATES] + [END]
     lines = []
@@ -255,13 +271,7 @@ def write_controller():
     for n, _, _, _, hold in STATES:
         lines += transition(n, 'Idle', [(hold, 'IfNot', 0), ('isGrounded', 'If', 0)], 0.15)
         lines += transition(n, 'Fall', [(hold, 'IfNot', 0), ('isGrounded', 'IfNot', 0)], 0.15)
-    transitions = [BEGIN] + lines + [END]
-    head, tail = text.split('\ntransitions:\n', 1)
-    body, default = tail.split('\ndefaultState:', 1)
-    head = head.rstrip('\n') + '\n' + '\n'.join(states)
-    text = head + '\ntransitions:\n' + body.rstrip('\n') + '\n' + '\n'.join(transitions) + '\ndefaultState:' + default
-    with open(CONTROLLER, 'w') as f:
-        f.write(text)
+    write_controller_with(text, states, [BEGIN] + lines + [END])
 
 
 if __name__ == '__main__':

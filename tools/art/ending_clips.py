@@ -6,7 +6,7 @@ Run from anywhere: python3 tools/art/ending_clips.py (after climbing_clips.py, w
 The ending also clears the bool "isJumping"; the controller keeps it so that write lands (no transition reads it)."""
 import os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from climbing_clips import clip, fmt, transition, CLIPS, CONTROLLER
+from climbing_clips import clip, fmt, transition, controller_without, write_controller_with, CLIPS
 
 BEGIN = '  # ---- the ending (tools/art/ending_clips.py) ----'
 END = '  # ---- end of the ending ----'
@@ -53,12 +53,7 @@ def knees_fall():
 
 
 def write_controller():
-    with open(CONTROLLER) as f:
-        text = f.read()
-    while BEGIN in text:
-        head, rest = text.split(BEGIN, 1)
-        _, tail = rest.split(END + '\n', 1)
-        text = head.rstrip(' ') + tail
+    text = controller_without(BEGIN, END)
     for name, kind in PARAMS:
         line = '  - {name: %s, type: %s, defaultFloat: 0, defaultInt: 0, defaultBool: false}' % (name, kind)
         if line not in text:
@@ -70,12 +65,7 @@ def write_controller():
     lines += transition('EndWalk', 'Idle', [('Walk', 'IfNot', 0)], 0.4)
     lines += transition('Any State', 'KneesFall', [('KneesFall', 'Trigger', 0)], 0.25)
     lines.append(END)
-    head, tail = text.split('\ntransitions:\n', 1)
-    body, default = tail.split('\ndefaultState:', 1)
-    head = head.rstrip('\n') + '\n' + '\n'.join(states)
-    text = head + '\ntransitions:\n' + body.rstrip('\n') + '\n' + '\n'.join(lines) + '\ndefaultState:' + default
-    with open(CONTROLLER, 'w') as f:
-        f.write(text)
+    write_controller_with(text, states, lines)
 
 
 if __name__ == '__main__':
