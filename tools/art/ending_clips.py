@@ -6,7 +6,7 @@ Run from anywhere: python3 tools/art/ending_clips.py (after climbing_clips.py, w
 The ending also clears the bool "isJumping"; the controller keeps it so that write lands (no transition reads it)."""
 import os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from climbing_clips import clip, fmt, transition, controller_without, write_controller_with, CLIPS
+from climbing_clips import clip, fmt, transition, controller_without, write_controller_with
 
 BEGIN = '  # ---- the ending (tools/art/ending_clips.py) ----'
 END = '  # ---- end of the ending ----'

@@ -6,12 +6,7 @@ public class ClimbingLevelsTests
 {
     public static TheoryData<string> Levels => new() { "Level 2", "Level 3" };
 
-    private static ShippedLevel Of(string scene) => scene switch
-    {
-        "Level 2" => new(2, LevelTwoRun.ShippedReplayPath, LevelTwoRun.Play),
-        "Level 3" => new(3, LevelThreeRun.ShippedReplayPath, LevelThreeRun.Play),
-        _ => throw new ArgumentOutOfRangeException(nameof(scene)),
-    };
+    private static ShippedLevel Of(string scene) => ShippedLevel.Of(scene);
 
     [Theory]
     [MemberData(nameof(Levels))]

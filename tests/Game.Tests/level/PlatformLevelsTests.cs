@@ -6,14 +6,7 @@ public class PlatformLevelsTests
 {
     public static TheoryData<string> Levels => new() { "Level 4", "Level 5", "Level 8", "Level 9" };
 
-    private static ShippedLevel Of(string scene) => scene switch
-    {
-        "Level 4" => new(4, LevelFourRun.ShippedReplayPath, LevelFourRun.Play),
-        "Level 5" => new(5, LevelFiveRun.ShippedReplayPath, LevelFiveRun.Play),
-        "Level 8" => new(8, LevelEightRun.ShippedReplayPath, LevelEightRun.Play),
-        "Level 9" => new(9, LevelNineRun.ShippedReplayPath, LevelNineRun.Play),
-        _ => throw new ArgumentOutOfRangeException(nameof(scene)),
-    };
+    private static ShippedLevel Of(string scene) => ShippedLevel.Of(scene);
 
     [Theory]
     [MemberData(nameof(Levels))]

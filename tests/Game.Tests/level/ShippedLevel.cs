@@ -7,6 +7,18 @@ internal sealed record ShippedLevel(int Number, string Replay, Action<Harness, A
 {
     public string Scene => "Level " + Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>The levels whose finish tests share these two checks.</summary>
+    public static ShippedLevel Of(string scene) => scene switch
+    {
+        "Level 2" => new(2, LevelTwoRun.ShippedReplayPath, LevelTwoRun.Play),
+        "Level 3" => new(3, LevelThreeRun.ShippedReplayPath, LevelThreeRun.Play),
+        "Level 4" => new(4, LevelFourRun.ShippedReplayPath, LevelFourRun.Play),
+        "Level 5" => new(5, LevelFiveRun.ShippedReplayPath, LevelFiveRun.Play),
+        "Level 8" => new(8, LevelEightRun.ShippedReplayPath, LevelEightRun.Play),
+        "Level 9" => new(9, LevelNineRun.ShippedReplayPath, LevelNineRun.Play),
+        _ => throw new ArgumentOutOfRangeException(nameof(scene)),
+    };
+
     public void ScriptedRunFinishes()
     {
         using var h = LevelRun.Open(Number);
