@@ -11,7 +11,7 @@ public sealed class Coroutine
         Routine = routine;
         MethodName = methodName;
         Order = order;
-        Stack[0] = routine;
+        Top = routine;
         Depth = 1;
     }
 
@@ -19,7 +19,10 @@ public sealed class Coroutine
     internal IEnumerator Routine { get; }
     internal string? MethodName { get; }
     internal long Order { get; }
-    internal IEnumerator[] Stack = new IEnumerator[4];
+    // The routine running now; the ones it is nested in wait below it. Most coroutines never nest, so the
+    // stack of outer routines is made only when one does.
+    internal IEnumerator? Top;
+    private IEnumerator[]? _outer;
     internal int Depth;
     internal WaitKind Wait;
     internal double WaitUntilTime;
@@ -32,8 +35,24 @@ public sealed class Coroutine
 
     internal void Push(IEnumerator e)
     {
-        if (Depth == Stack.Length) Array.Resize(ref Stack, Depth * 2);
-        Stack[Depth++] = e;
+        _outer ??= new IEnumerator[4];
+        if (Depth > _outer.Length) Array.Resize(ref _outer, _outer.Length * 2);
+        _outer[Depth - 1] = Top!;
+        Top = e;
+        Depth++;
+    }
+
+    /// <summary>The running routine has ended: the one it was nested in goes on (none when it was the first).</summary>
+    internal void Pop()
+    {
+        Depth--;
+        if (Depth == 0)
+        {
+            Top = null;
+            return;
+        }
+        Top = _outer![Depth - 1];
+        _outer[Depth - 1] = null!;
     }
 
     internal enum WaitKind

@@ -228,7 +228,7 @@ internal sealed class Scheduler
         var clock = _runtime.Clock;
         while (!c.IsDone)
         {
-            var top = c.Stack[c.Depth - 1];
+            var top = c.Top!;
             bool moved;
             try
             {
@@ -243,7 +243,7 @@ internal sealed class Scheduler
             if (c.IsDone) return; // stopped from inside its own step
             if (!moved)
             {
-                c.Stack[--c.Depth] = null!;
+                c.Pop();
                 if (c.Depth == 0)
                 {
                     Finish(c);

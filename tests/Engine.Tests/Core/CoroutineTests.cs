@@ -119,6 +119,29 @@ public class CoroutineTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void Routines_nested_deeper_than_the_first_stack_unwind_in_order(int depth)
+    {
+        var (h, p) = Start();
+        using var _ = h;
+        p.StartCoroutine(Level(0));
+        h.RunFrames(2 * depth + 4);
+        var expected = Enumerable.Range(0, depth + 1).Select(i => $"in {i}")
+            .Concat(Enumerable.Range(0, depth + 1).Reverse().Select(i => $"out {i}"));
+        Assert.Equal(expected, p.Events);
+
+        IEnumerator Level(int n)
+        {
+            p.Events.Add($"in {n}");
+            yield return null;
+            if (n < depth) yield return Level(n + 1);
+            p.Events.Add($"out {n}");
+        }
+    }
+
     [Fact]
     public void WaitUntil_polls_each_frame_and_does_not_wait_when_already_true()
     {
