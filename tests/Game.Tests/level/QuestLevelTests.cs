@@ -81,14 +81,28 @@ public class QuestLevelTests
     }
 
     [Fact]
-    public void The_key_icon_fades_in_when_the_key_is_taken_shows_at_once_after_the_reload_and_goes_when_the_gate_opens()
+    public void The_key_icon_fades_in_once_the_ticked_task_line_has_gone_shows_at_once_after_the_reload_and_goes_when_the_gate_opens()
     {
         var (h, _) = Level9();
         using var _h = h;
         Image Icon() => h.Get<Image>("Quest UI/Key Icon");
         Assert.Equal(0f, Icon().color.A);
+        h.Get<TasksUIController>("Quest UI").ShowTask();
+        h.RunSeconds(0.6);
+        var panel = h.Get<CanvasGroup>("Quest UI/Task Panel");
+        var line = h.Get<CanvasGroup>("Quest UI/Task Panel/Task Line");
+        Assert.Equal(1f, panel.alpha * line.alpha, 3);
+
+        // Taken: the tick shows on the line, the line fades, and only then does the key take its place.
         Stand(h, -58f, -7.5f);
-        h.RunSeconds(1.0);
+        var overlapFrames = 0;
+        for (var i = 0; i < 60 * 3; i++)
+        {
+            h.RunFrames(1);
+            if (Icon().color.A > 0f && panel.alpha * line.alpha > 0f) overlapFrames++;
+        }
+        Assert.Equal(0, overlapFrames);
+        Assert.Equal(0f, line.alpha);
         Assert.Equal(1f, Icon().color.A);
 
         // The drain loads the level again with the key in hand: the icon is there from the first frame.
