@@ -1,12 +1,17 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 
 namespace Homeward.Desktop.Window;
 
 /// <summary>
 /// Compiles the game's and the engine's code on a background thread while the window opens and the content is
 /// read, so the first frames (the first physics steps, updates, draws) do not wait for the JIT. Only compiles:
-/// no method runs and no static constructor is triggered.
+/// no method runs and no static constructor is triggered. Generic code compiles per instantiation, which only its
+/// callers know; what matters is the physics library's collision code over the shapes the game collides and the
+/// physics' collections over value types (the first physics step spent ≈ 20 ms in the JIT otherwise), so those
+/// compile too.
 /// </summary>
 internal static class JitWarmUp
 {
@@ -23,8 +28,95 @@ internal static class JitWarmUp
             typeof(Game.GameOptions).Assembly,
             typeof(JitWarmUp).Assembly,
         ];
-        // One thread an assembly: the JIT compiles in parallel, and together they finish before the content is read.
-        return Task.WhenAll(assemblies.Select(a => Task.Factory.StartNew(() => Run(a, stop), stop, TaskCreationOptions.LongRunning, TaskScheduler.Default)));
+        // One thread an assembly, and one for the collision code: the JIT compiles in parallel, and together they
+        // finish before the content is read.
+        var work = assemblies.Select(a => (Action)(() => Run(a, stop))).Append(() =>
+        {
+            RunCollisionPairs(stop);
+            RunPhysicsCollections(stop);
+        });
+        return Task.WhenAll(work.Select(w => Task.Factory.StartNew(w, stop, TaskCreationOptions.LongRunning, TaskScheduler.Default)));
+    }
+
+    /// <summary>
+    /// The world's contacts go through the narrow phase over <see cref="RigidBodyShape"/> (one compiled body serves
+    /// every shape class), the engine's queries over the support primitives of a sphere, a capsule and a box against
+    /// a shape, and the tree's sweeps over each primitive.
+    /// </summary>
+    private static void RunCollisionPairs(CancellationToken stop)
+    {
+        Type shape = typeof(RigidBodyShape);
+        Type[] firsts = [shape, typeof(SupportPrimitives.Sphere), typeof(SupportPrimitives.Capsule), typeof(SupportPrimitives.Box)];
+        Type[] owners =
+        [
+            typeof(NarrowPhase), typeof(NarrowPhase).GetNestedType("MprEpaSolver", All)!, typeof(MinkowskiDifference),
+            typeof(CollisionManifold), typeof(DynamicTree),
+        ];
+        foreach (var owner in owners)
+        {
+            foreach (var method in owner.GetMethods(All))
+            {
+                if (!method.IsGenericMethodDefinition || !OverSupportMaps(method, out var arity)) continue;
+                foreach (var first in firsts)
+                {
+                    if (stop.IsCancellationRequested) return;
+                    MethodInfo closed;
+                    try
+                    {
+                        closed = arity == 1 ? method.MakeGenericMethod(first) : method.MakeGenericMethod(first, shape);
+                    }
+                    catch (ArgumentException)
+                    {
+                        continue;
+                    }
+                    Prepare(closed);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The collections over value types that the physics world and the engine's physics keep in fields (contact
+    /// lists, body buffers, handle bags…): their code is compiled per value type, at the first step otherwise.
+    /// Found by walking the fields of the world, its tree and the engine's physics, and of the types they hold.
+    /// </summary>
+    private static void RunPhysicsCollections(CancellationToken stop)
+    {
+        Assembly[] own = [typeof(Jitter2.World).Assembly, typeof(Engine.Runtime).Assembly];
+        var seen = new HashSet<Type>();
+        var walk = new Queue<Type>([typeof(Jitter2.World), typeof(DynamicTree), typeof(Engine.PhysicsSystem)]);
+        while (walk.Count > 0)
+        {
+            foreach (var field in walk.Dequeue().GetFields(All))
+            {
+                var type = field.FieldType.IsArray ? field.FieldType.GetElementType()! : field.FieldType;
+                if (!seen.Add(type)) continue;
+                if (type.IsConstructedGenericType && !type.ContainsGenericParameters)
+                {
+                    if (type.GetGenericArguments().Any(a => a.IsValueType))
+                    {
+                        if (stop.IsCancellationRequested) return;
+                        PrepareAll(type);
+                    }
+                    foreach (var argument in type.GetGenericArguments())
+                    {
+                        if (own.Contains(argument.Assembly) && seen.Add(argument)) walk.Enqueue(argument);
+                    }
+                }
+                else if (own.Contains(type.Assembly) && !type.IsGenericType)
+                {
+                    walk.Enqueue(type);
+                }
+            }
+        }
+    }
+
+    // Generic over one or two support maps and nothing else.
+    private static bool OverSupportMaps(MethodInfo method, out int arity)
+    {
+        var parameters = method.GetGenericArguments();
+        arity = parameters.Length;
+        return arity is 1 or 2 && parameters.All(p => p.GetGenericParameterConstraints() is [var c] && c == typeof(ISupportMappable));
     }
 
     private static void Run(Assembly assembly, CancellationToken stop)
@@ -34,12 +126,17 @@ internal static class JitWarmUp
             if (stop.IsCancellationRequested) return;
             // Generic code compiles per instantiation, which only its callers know.
             if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(All)) Prepare(method);
-            foreach (var constructor in type.GetConstructors(All))
-            {
-                // Preparing a type initialiser would not run it, but it is never worth it: it runs once.
-                if (!constructor.IsStatic) Prepare(constructor);
-            }
+            PrepareAll(type);
+        }
+    }
+
+    private static void PrepareAll(Type type)
+    {
+        foreach (var method in type.GetMethods(All)) Prepare(method);
+        foreach (var constructor in type.GetConstructors(All))
+        {
+            // Preparing a type initialiser would not run it, but it is never worth it: it runs once.
+            if (!constructor.IsStatic) Prepare(constructor);
         }
     }
 
