@@ -80,7 +80,7 @@ public sealed class HostSession : IDisposable
     }
 
     /// <summary>The runtime over the shipped content: the replay's seed unless --seed says otherwise.</summary>
-    public Runtime CreateRuntime(IApplicationHost? host = null, float maximumDeltaTime = 0.1f)
+    public Runtime CreateRuntime(IApplicationHost? host = null, float maximumDeltaTime = 0.1f, float? maximumDeltaTimeAfterLoad = null)
     {
         Sources = GameSetup.CreateSceneSources();
         Runtime = new Runtime(new RuntimeOptions
@@ -90,6 +90,7 @@ public sealed class HostSession : IDisposable
             SceneSources = Sources,
             ApplicationHost = host,
             MaximumDeltaTime = maximumDeltaTime,
+            MaximumDeltaTimeAfterLoad = maximumDeltaTimeAfterLoad,
         });
         return Runtime;
     }

@@ -11,8 +11,8 @@ using Raylib_cs;
 namespace Homeward.Desktop.Window;
 
 /// <summary>
-/// The game in a window: our own loop (real time, delta clamped to 0.1 s, sleep-and-spin to the target
-/// frame rate), devices sampled into the input queue, the world drawn, then the window layers (UI,
+/// The game in a window: our own loop (real time, delta clamped to 0.1 s and to 1/60 s in the two frames after
+/// a scene load, sleep-and-spin to the target frame rate), devices sampled into the input queue, the world drawn, then the window layers (UI,
 /// audio) at the window's full resolution.
 /// </summary>
 public static class WindowHost
@@ -149,7 +149,8 @@ public static class WindowHost
     // reading of its content begun.
     private static Made MakeRuntime(HostSession session, DesktopApplicationHost host)
     {
-        var runtime = session.CreateRuntime(host, (float)MaxFrameSeconds);
+        // The frames after a load (the start-up's included) play one frame's time, not the load's.
+        var runtime = session.CreateRuntime(host, (float)MaxFrameSeconds, (float)FixedFrameSeconds);
         var scene = session.SceneToOpen();
         if (scene is null || !session.Offers(scene)) return new Made(runtime, null, Task.CompletedTask);
         return new Made(runtime, scene, session.PrepareScene(scene));

@@ -15,7 +15,11 @@ public sealed class Runtime : IDisposable
     {
         if (Current is not null) throw new InvalidOperationException("Another runtime is still running; dispose it first.");
         Options = options ?? new RuntimeOptions();
-        Clock = new Clock { MaximumDeltaTime = Options.MaximumDeltaTime };
+        Clock = new Clock
+        {
+            MaximumDeltaTime = Options.MaximumDeltaTime,
+            MaximumDeltaTimeAfterLoad = Options.MaximumDeltaTimeAfterLoad ?? float.PositiveInfinity,
+        };
         RandomSource = new System.Random(Options.Seed);
         DataDirectory = Options.DataDirectory ?? RuntimeOptions.DefaultDataDirectory();
         Host = Options.ApplicationHost ?? new RecordingApplicationHost();
@@ -154,9 +158,10 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// A scene starts its fixed steps from an empty accumulator: what was left of the last step before the
-    /// load never carries over, so a replay steps the same wherever and after whatever it plays.
+    /// load never carries over, so a replay steps the same wherever and after whatever it plays. The load's
+    /// own time is not played either (see <see cref="RuntimeOptions.MaximumDeltaTimeAfterLoad"/>).
     /// </summary>
-    private void StartSceneClock() => Clock.FixedAccumulator = 0;
+    private void StartSceneClock() => Clock.SceneLoaded();
 
     /// <summary>Runs steps 1–6 of a frame: input, fixed steps, Start/Update, coroutines, animators, LateUpdate, tweens, virtual cameras; then audio and the ad network's step.</summary>
     public void RunFrame(double realDelta)

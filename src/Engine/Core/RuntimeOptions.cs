@@ -21,6 +21,14 @@ public sealed class RuntimeOptions
     /// <summary>Longest frame delta the clock accepts, in seconds.</summary>
     public float MaximumDeltaTime { get; init; } = 0.1f;
 
+    /// <summary>
+    /// Longest delta of the two frames after a scene load, in seconds; null = <see cref="MaximumDeltaTime"/>. Their
+    /// real time went to the load and to the new scene's first frame (its starts, its first draws), not to play: a
+    /// host that runs in real time gives them one nominal frame rather than catching up on fixed steps the player
+    /// never saw.
+    /// </summary>
+    public float? MaximumDeltaTimeAfterLoad { get; init; }
+
     /// <summary>The platform's per-user data folder: $XDG_DATA_HOME/homeward, else ~/.local/share/homeward.</summary>
     public static string DefaultDataDirectory()
     {

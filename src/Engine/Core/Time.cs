@@ -42,6 +42,12 @@ internal sealed class Clock
 {
     public static readonly Clock Idle = new();
 
+    /// <summary>
+    /// Frames after a load whose delta is the load's: the frame that follows it, and the next one, whose delta
+    /// is the new scene's first frame.
+    /// </summary>
+    public const int FramesAfterLoad = 2;
+
     public double GameTime;
     public double DeltaTime;
     public double UnscaledDeltaTime;
@@ -52,15 +58,30 @@ internal sealed class Clock
     public float FixedDeltaTime = 0.02f;
     public float TimeScale = 1f;
     public float MaximumDeltaTime = 0.1f;
+    public float MaximumDeltaTimeAfterLoad = float.PositiveInfinity;
     public int FrameCount;
     public bool InFixedStep;
+    private int _framesAfterLoad;
+
+    /// <summary>A scene was loaded: the next <see cref="FramesAfterLoad"/> frames take at most <see cref="MaximumDeltaTimeAfterLoad"/>.</summary>
+    public void SceneLoaded()
+    {
+        FixedAccumulator = 0;
+        _framesAfterLoad = FramesAfterLoad;
+    }
 
     /// <summary>Advances the clock for a new frame of <paramref name="realDelta"/> seconds.</summary>
     public void BeginFrame(double realDelta)
     {
         FrameCount++;
         RealTime += realDelta;
-        var unscaled = Math.Min(realDelta, MaximumDeltaTime);
+        var longest = (double)MaximumDeltaTime;
+        if (_framesAfterLoad > 0)
+        {
+            _framesAfterLoad--;
+            longest = Math.Min(longest, MaximumDeltaTimeAfterLoad);
+        }
+        var unscaled = Math.Min(realDelta, longest);
         UnscaledDeltaTime = unscaled;
         UnscaledTime += unscaled;
         DeltaTime = unscaled * TimeScale;
