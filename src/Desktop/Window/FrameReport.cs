@@ -16,6 +16,9 @@ internal sealed class FrameReport
     /// <summary>Worst frame within the first ten seconds of frames.</summary>
     public double EarlyWorstMs { get; private set; }
 
+    /// <summary>Which frame of the run that was (the first frame, start-up's, is 1: reported frames start at 2).</summary>
+    public int EarlyWorstFrame { get; private set; }
+
     /// <summary>Process CPU time (all threads, llvmpipe's included) per reported frame.</summary>
     public double CpuMsPerFrame { get; set; }
 
@@ -24,7 +27,11 @@ internal sealed class FrameReport
     public void Add(double ms)
     {
         _frameMs.Add(ms);
-        if (_elapsedMs < EarlyMs) EarlyWorstMs = Math.Max(EarlyWorstMs, ms);
+        if (_elapsedMs < EarlyMs && ms > EarlyWorstMs)
+        {
+            EarlyWorstMs = ms;
+            EarlyWorstFrame = _frameMs.Count + 1;
+        }
         _elapsedMs += ms;
     }
 
@@ -37,6 +44,7 @@ internal sealed class FrameReport
             frame-ms-p95: {Percentile(sorted, 0.95):0.00}
             frame-ms-worst: {(sorted.Length > 0 ? sorted[^1] : 0):0.00}
             frame-ms-worst-first-10s: {EarlyWorstMs:0.00}
+            frame-worst-first-10s-number: {EarlyWorstFrame}
             cpu-ms-per-frame: {CpuMsPerFrame:0.00}
             startup-ms: {StartupMs:0}
             """);

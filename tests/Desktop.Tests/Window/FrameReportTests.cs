@@ -20,7 +20,7 @@ public class FrameReportTests
         var report = new FrameReport { StartupMs = 512.4, CpuMsPerFrame = 21.25 };
         foreach (var ms in new[] { 10.0, 12.0, 30.0 }) report.Add(ms);
         Assert.Equal(["frame-ms-median: 12.00", "frame-ms-p95: 30.00", "frame-ms-worst: 30.00", "frame-ms-worst-first-10s: 30.00",
-            "cpu-ms-per-frame: 21.25", "startup-ms: 512"], report.Format().Split('\n'));
+            "frame-worst-first-10s-number: 4", "cpu-ms-per-frame: 21.25", "startup-ms: 512"], report.Format().Split('\n'));
     }
 
     [Fact]
@@ -32,6 +32,8 @@ public class FrameReportTests
         report.Add(12.0);
         report.Add(40_000.0);
         Assert.Equal(9_990.0, report.EarlyWorstMs);
+        // The second reported frame is the run's third: the first frame is start-up's and not reported.
+        Assert.Equal(3, report.EarlyWorstFrame);
     }
 
     [Fact]
