@@ -19,7 +19,7 @@ public static class PhysicsBench
 
     public static void Run(string[] args)
     {
-        var options = BenchOptions.Parse(args, "dump-level");
+        var options = BenchOptions.Parse(args, "dump-level", "trace");
         var warmup = options.Positional(0, 200);
         var frames = options.Positional(1, 1500);
         var level = PeerLevel.Build();
@@ -38,7 +38,9 @@ public static class PhysicsBench
         Thread.Sleep(500);
         Measure(level, scale, warmup, 200);
         Thread.Sleep(500);
+        PhysicsTrace.Open(options.Value("trace"));
         var stats = Measure(level, scale, warmup, frames, report: true);
+        PhysicsTrace.Close();
         FrameStats.Print("physics-scale", scale, "x");
         FrameStats.Print("physics-frame-ms", stats.Median, "ms");
         FrameStats.Print("physics-frame-ms-p95", stats.P95, "ms");
@@ -63,7 +65,12 @@ public static class PhysicsBench
 
         Character.ResetCounts();
         var sleepingAtStart = 0;
-        for (var i = 0; i < warmup; i++) runtime.Step(Dt);
+        for (var i = 0; i < warmup; i++)
+        {
+            PhysicsTrace.Tick = i;
+            PhysicsTrace.Props(Tracked.Props);
+            runtime.Step(Dt);
+        }
         foreach (var p in Tracked.Props) sleepingAtStart += p.IsSleeping ? 1 : 0;
         var (entersBefore, exitsBefore) = TriggerCounts();
         var stats = new FrameStats();
@@ -71,6 +78,8 @@ public static class PhysicsBench
         for (var i = 0; i < frames; i++)
         {
             Character.Ticks = 0;
+            PhysicsTrace.Tick = warmup + i;
+            PhysicsTrace.Props(Tracked.Props);
             stats.Measure(() => runtime.Step(Dt));
             characterMs.Add(Character.Ticks * 1000.0 / Stopwatch.Frequency);
         }
@@ -173,18 +182,22 @@ public static class PhysicsBench
                 if (b.AngleDegrees != 0f) go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, b.AngleDegrees * MathF.PI / 180f);
                 go.AddComponent<BoxCollider>().size = b.HalfExtents * 2f;
             }
-            foreach (var t in level.Triggers)
+            for (var ti = 0; ti < level.Triggers.Count; ti++)
             {
+                var t = level.Triggers[ti];
                 var go = new GameObject("Trigger") { Layer = TriggerLayer };
                 go.Transform.Position = t.Center + offset;
                 var box = go.AddComponent<BoxCollider>();
                 box.size = t.HalfExtents * 2f;
                 box.isTrigger = true;
-                Tracked.Triggers.Add(go.AddComponent<TriggerCounter>());
+                var counter = go.AddComponent<TriggerCounter>();
+                counter.index = ti;
+                Tracked.Triggers.Add(counter);
             }
-            foreach (var p in level.Bodies)
+            for (var pi = 0; pi < level.Bodies.Count; pi++)
             {
-                var go = new GameObject("Prop") { Layer = PropLayer };
+                var p = level.Bodies[pi];
+                var go = new GameObject($"Prop{pi}") { Layer = PropLayer };
                 go.Transform.Position = p.Center + offset;
                 if (p.IsSphere) go.AddComponent<SphereCollider>().radius = p.Size;
                 else go.AddComponent<BoxCollider>().size = new Vector3(p.Size * 2f);
@@ -192,16 +205,18 @@ public static class PhysicsBench
                 rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
                 Tracked.Props.Add(rb);
             }
-            foreach (var w in level.Walkers)
+            for (var wi = 0; wi < level.Walkers.Count; wi++)
             {
-                var go = new GameObject("Character") { Layer = CharacterLayer };
+                var w = level.Walkers[wi];
+                var go = new GameObject($"Walker{wi}") { Layer = CharacterLayer };
                 go.Transform.Position = w.Center + offset;
                 var cc = go.AddComponent<CharacterController>();
                 cc.radius = 0.5f;
                 cc.height = 2f;
-                // As the peer's kinematic bodies: no stepping up, a thin margin.
+                // As the peer's kinematic bodies: no stepping up, a thin margin, not held back by props.
                 cc.stepOffset = 0f;
                 cc.skinWidth = 0.01f;
+                cc.infiniteInertia = true;
                 var c = go.AddComponent<Character>();
                 c.direction = w.Direction;
                 Tracked.Characters.Add(c);
@@ -227,17 +242,26 @@ public static class PhysicsBench
 
     private sealed class TriggerCounter : Behaviour
     {
+        public int index;
         public int enters;
         public int exits;
 
-        protected override void OnTriggerEnter(Collider other) => enters++;
+        protected override void OnTriggerEnter(Collider other)
+        {
+            enters++;
+            PhysicsTrace.Event('E', other.GameObject.Name, index);
+        }
 
-        protected override void OnTriggerExit(Collider other) => exits++;
+        protected override void OnTriggerExit(Collider other)
+        {
+            exits++;
+            PhysicsTrace.Event('X', other.GameObject.Name, index);
+        }
     }
 
     /// <summary>
     /// Walks at 5 u/s with its own gravity; turns round at walls and steep faces; five queries per step. Like the
-    /// peer's kinematic bodies (infinite inertia) it shoves the props it walks into instead of turning at them.
+    /// peer's kinematic bodies its mover has infinite inertia: props do not stop it, the step pushes them aside.
     /// </summary>
     private sealed class Character : Behaviour
     {
@@ -255,8 +279,7 @@ public static class PhysicsBench
         public static int Turns;
         private Vector3 _velocity;
         private CharacterController? _controller;
-        private bool _blocked;
-        private bool _pushed;
+        private bool _walled;
 
         public CharacterController Controller => _controller ??= GetComponent<CharacterController>()!;
 
@@ -272,7 +295,7 @@ public static class PhysicsBench
             var dt = Time.DeltaTime;
             _velocity.Y += -35f * dt;
             _velocity.X = WalkSpeed * direction;
-            _blocked = _pushed = false;
+            _walled = false;
             var flags = Controller.Move(_velocity * dt);
             // Landing or bumping the head ends the vertical motion (the character keeps no speed into a surface).
             if ((flags & CollisionFlags.Below) != 0 && _velocity.Y < 0f) _velocity.Y = 0f;
@@ -289,26 +312,20 @@ public static class PhysicsBench
             Frames++;
             if ((flags & CollisionFlags.Below) != 0) OnFloor++;
             if (far) Ray10Hits++;
-            var walled = (flags & CollisionFlags.Sides) != 0 && (_blocked || !_pushed);
-            if (walled || (near && MathF.Abs(ahead.Normal.Y) < 0.7f))
+            var turn = _walled || (near && MathF.Abs(ahead.Normal.Y) < 0.7f);
+            PhysicsTrace.Character(GameObject.Name, Transform.Position, direction, flags, _walled, turn, _velocity.Y);
+            if (turn)
             {
                 direction = -direction;
                 Turns++;
             }
         }
 
+        // A wall as the peer's engine tells one: neither floor nor ceiling (a normal within 45° of up or down). A
+        // capsule wedged under a ledge on a ramp touches only floor and ceiling, so it stays, as the peer's does.
         protected override void OnControllerColliderHit(ControllerColliderHit hit)
         {
-            if (MathF.Abs(hit.Normal.Y) >= 0.7f) return;
-            if (hit.Rigidbody is { isKinematic: false } prop && hit.MoveDirection.X != 0f)
-            {
-                prop.Velocity = new Vector3(MathF.Sign(hit.MoveDirection.X) * WalkSpeed, prop.Velocity.Y, 0f);
-                _pushed = true;
-            }
-            else
-            {
-                _blocked = true;
-            }
+            if (MathF.Abs(hit.Normal.Y) < 0.7f) _walled = true;
         }
 
         public static void ResetCounts() => Frames = OnFloor = Ray10Hits = Turns = 0;

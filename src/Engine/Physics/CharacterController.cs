@@ -23,6 +23,12 @@ public sealed class CharacterController : Collider
     /// <summary>Steepest walkable slope in degrees.</summary>
     public float slopeLimit = 45f;
 
+    /// <summary>
+    /// Moves are not stopped by dynamic rigid bodies, nor reported against them: the capsule walks on as if it
+    /// could not be held back, and the physics step pushes the bodies out of its way.
+    /// </summary>
+    public bool infiniteInertia;
+
     [NonSerialized] private CollisionFlags _flags;
     [NonSerialized] private Vector3 _velocity;
 

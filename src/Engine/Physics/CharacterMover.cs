@@ -59,7 +59,7 @@ internal sealed class CharacterMover(PhysicsSystem owner)
         _cosLimit = MathF.Cos(Math.Clamp(cc.slopeLimit, 0f, 90f) * (MathF.PI / 180f));
         _stepOffset = MathF.Max(0f, cc.stepOffset);
         _moveHitCount = 0;
-        _filter.Set(Physics.GetLayerCollisionMask(cc.GameObject.Layer), hitTriggers: false, self: cc);
+        _filter.Set(Physics.GetLayerCollisionMask(cc.GameObject.Layer), hitTriggers: false, self: cc, skipDynamic: cc.infiniteInertia);
 
         var origin = t.Position;
         var offset = t.TransformPoint(s.Center) - origin;

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 
 namespace Homeward.Engine;
 
@@ -17,6 +18,7 @@ internal sealed class QueryFilter
     private int _excludedCount;
     private int _mask;
     private bool _hitTriggers;
+    private bool _skipDynamic;
     private Collider? _self;
 
     public QueryFilter()
@@ -29,10 +31,12 @@ internal sealed class QueryFilter
 
     public DynamicTree.SweepCastFilterPre SweepPre { get; }
 
-    public void Set(int mask, bool hitTriggers, Collider? self = null)
+    /// <summary>What the next queries see; <paramref name="skipDynamic"/> leaves out the shapes of dynamic rigid bodies.</summary>
+    public void Set(int mask, bool hitTriggers, Collider? self = null, bool skipDynamic = false)
     {
         _mask = mask;
         _hitTriggers = hitTriggers;
+        _skipDynamic = skipDynamic;
         _self = self;
         _excludedCount = 0;
     }
@@ -70,6 +74,7 @@ internal sealed class QueryFilter
         if (!ReferenceEquals(s.Shape, proxy)) return false;
         if ((_mask & (1 << c.GameObject.Layer)) == 0) return false;
         if (s.AppliedTrigger && !_hitTriggers) return false;
+        if (_skipDynamic && s.Shape.RigidBody is { MotionType: MotionType.Dynamic }) return false;
         if (ReferenceEquals(c, _self)) return false;
         return !IsExcluded(proxy);
     }
