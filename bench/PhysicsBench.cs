@@ -297,9 +297,6 @@ public static class PhysicsBench
             _velocity.X = WalkSpeed * direction;
             _walled = false;
             var flags = Controller.Move(_velocity * dt);
-            // Landing or bumping the head ends the vertical motion (the character keeps no speed into a surface).
-            if ((flags & CollisionFlags.Below) != 0 && _velocity.Y < 0f) _velocity.Y = 0f;
-            if ((flags & CollisionFlags.Above) != 0 && _velocity.Y > 0f) _velocity.Y = 0f;
 
             var origin = Transform.Position;
             var forward = new Vector3(direction, 0f, 0f);
@@ -321,11 +318,15 @@ public static class PhysicsBench
             }
         }
 
-        // A wall as the peer's engine tells one: neither floor nor ceiling (a normal within 45° of up or down). A
-        // capsule wedged under a ledge on a ramp touches only floor and ceiling, so it stays, as the peer's does.
+        // As the peer's move-and-slide: the velocity kept for the next step is slid along every surface the move
+        // met (landing ends a fall, a ramp walked up keeps the climb's upward speed), and a wall is a contact
+        // neither floor nor ceiling (a normal within 45° of up or down), so a capsule wedged between a ramp and a
+        // ledge above it stays where it is, as the peer's does.
         protected override void OnControllerColliderHit(ControllerColliderHit hit)
         {
-            if (MathF.Abs(hit.Normal.Y) < 0.7f) _walled = true;
+            var n = hit.Normal;
+            _velocity -= Vector3.Dot(_velocity, n) * n;
+            if (MathF.Abs(n.Y) < 0.7f) _walled = true;
         }
 
         public static void ResetCounts() => Frames = OnFloor = Ray10Hits = Turns = 0;
