@@ -38,9 +38,7 @@ public static class PhysicsBench
         Thread.Sleep(500);
         Measure(level, scale, warmup, 200);
         Thread.Sleep(500);
-        PhysicsTrace.Open(options.Value("trace"));
-        var stats = Measure(level, scale, warmup, frames, report: true);
-        PhysicsTrace.Close();
+        var stats = Measure(level, scale, warmup, frames, report: true, trace: options.Value("trace"));
         FrameStats.Print("physics-scale", scale, "x");
         FrameStats.Print("physics-frame-ms", stats.Median, "ms");
         FrameStats.Print("physics-frame-ms-p95", stats.P95, "ms");
@@ -50,7 +48,7 @@ public static class PhysicsBench
         FrameStats.Print("physics-cold-process-frame-ms-p95", cold.P95, "ms");
     }
 
-    private static FrameStats Measure(PeerLevel level, int scale, int warmup, int frames, bool report = false)
+    private static FrameStats Measure(PeerLevel level, int scale, int warmup, int frames, bool report = false, string? trace = null)
     {
         var length = 0f;
         var scenes = new CodeSceneSource().Add("PhysicsBench", _ => length = Build(level, scale));
@@ -64,6 +62,7 @@ public static class PhysicsBench
         runtime.Physics.QueriesHitTriggers = false;
 
         Character.ResetCounts();
+        PhysicsTrace.Open(trace);
         var sleepingAtStart = 0;
         for (var i = 0; i < warmup; i++)
         {
@@ -101,6 +100,8 @@ public static class PhysicsBench
 
         // Counted as the peer counts them: over the whole run, and within the measured frames.
         var (enters, exits) = TriggerCounts();
+        // Closed before the level is taken down, whose exits the counts leave out as well.
+        PhysicsTrace.Close();
         FrameStats.Print("physics-trigger-enters", enters, "count");
         FrameStats.Print("physics-trigger-exits", exits, "count");
         FrameStats.Print("physics-trigger-enters-measured", enters - entersBefore, "count");
