@@ -60,6 +60,8 @@ public sealed class AudioOutput : IWindowLayer
 
     internal PcmCache Pcm { get; } = new();
 
+    internal SoundPrerender Prerender { get; } = new();
+
     public AudioOutput() : this(new RaylibAudioDevice())
     {
     }
@@ -87,8 +89,12 @@ public sealed class AudioOutput : IWindowLayer
     {
     }
 
-    /// <summary>After the frame (destroyed sources have stopped by now): mirror the voices on the device.</summary>
-    public void AfterFrame(Runtime runtime) => Sync(runtime.Audio);
+    /// <summary>After the frame (destroyed sources have stopped by now): mirror the voices on the device, and once a scene is shown, render its sounds ahead.</summary>
+    public void AfterFrame(Runtime runtime)
+    {
+        Sync(runtime.Audio);
+        if (DeviceReady) Prerender.After(runtime);
+    }
 
     /// <summary>Brings the device in line with the engine's voices.</summary>
     public void Sync(AudioSystem audio)
@@ -207,6 +213,7 @@ public sealed class AudioOutput : IWindowLayer
     public void Dispose()
     {
         // A lost device is closed like any other: on its own thread, waited for a bounded time.
+        Prerender.Dispose();
         var ready = DeviceReady;
         var close = _ownsDevice;
         DeviceReady = false;

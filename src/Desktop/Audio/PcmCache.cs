@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Homeward.Desktop.Audio;
 
 /// <summary>
-/// The PCM of every clip the device plays. Clips whose samples are not in memory yet (music rendered on
-/// first use, OGG files) are made on a worker thread so the frame never waits for them.
+/// The PCM of every clip the device plays. Clips whose samples are not in memory yet (sounds and music
+/// rendered on first use, OGG files) are made on a worker thread so the frame never waits for them.
 /// </summary>
 internal sealed class PcmCache
 {

@@ -201,6 +201,17 @@ public sealed class ContentLibrary : ISceneSource
         return null;
     }
 
+    /// <summary>The assets of type <typeparamref name="T"/> loaded so far (a copy; for hosts that prepare them further, e.g. render sounds ahead).</summary>
+    public List<T> LoadedAssets<T>() where T : Asset
+    {
+        var list = new List<T>();
+        foreach (var entry in _assets.Values)
+        {
+            if (entry.Value is T asset) list.Add(asset);
+        }
+        return list;
+    }
+
     /// <summary>True when a prefab file has this id.</summary>
     public bool HasPrefab(string id) => _prefabFiles.ContainsKey(id);
 

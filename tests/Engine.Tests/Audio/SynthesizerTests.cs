@@ -136,6 +136,20 @@ public class SynthesizerTests
     }
 
     [Fact]
+    public async Task Loading_gives_the_length_and_the_samples_are_rendered_once_on_first_use_from_any_thread()
+    {
+        var r = Tone(Waveform.Saw, 220f);
+        Assert.Equal(AudioClipLoadState.Loaded, r.LoadState);
+        Assert.Equal(r.layers[0].Length, r.Length, 0.001f);
+        Assert.False(r.SamplesReady);
+        var reads = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(() => r.Samples)));
+        Assert.True(r.SamplesReady);
+        Assert.All(reads, s => Assert.Same(reads[0], s));
+        Assert.Equal(r.SampleFrames, reads[0]!.Length);
+        Assert.True(Signal.Rms(reads[0]!) > 0.1f);
+    }
+
+    [Fact]
     public void A_recipe_without_layers_fails_to_load_with_an_error()
     {
         using var h = new Harness(new CodeSceneSource());

@@ -2,8 +2,10 @@ namespace Homeward.Engine;
 
 /// <summary>
 /// A sound effect described in content (<c>content/sounds/NAME.sound.yaml</c>): synthesiser layers mixed
-/// together, or a WAV/OGG file. It is an <see cref="AudioClip"/>: the PCM is rendered once when the sound is
-/// loaded and kept. A looping sound (engine hum, rain) sets <see cref="seamless"/> so its end flows into its start.
+/// together, or a WAV/OGG file. It is an <see cref="AudioClip"/>: loading checks the layers and gives the
+/// length; the PCM is rendered once, on first use of <see cref="AudioClip.Samples"/> (the window renders a
+/// scene's sounds ahead on a worker, after its first frame), and kept. A looping sound (engine hum, rain) sets
+/// <see cref="seamless"/> so its end flows into its start.
 /// </summary>
 [AssetKind("sound")]
 public sealed class SoundRecipe : AudioClip
@@ -29,7 +31,7 @@ public sealed class SoundRecipe : AudioClip
     /// <summary>How loud the render came out before the safety limiter (1 = full scale); above 1 it was turned down.</summary>
     [NonSerialized] internal float RenderedPeak;
 
-    /// <summary>The sound is rendered when it is loaded.</summary>
+    /// <summary>The sound is checked and its length worked out when it is loaded; its samples are made on first use.</summary>
     protected internal override void OnLoaded()
     {
         // Rendering happens on a worker, where this would only be logged once the sound first plays.
@@ -37,6 +39,7 @@ public sealed class SoundRecipe : AudioClip
         EnsureLoaded();
     }
 
+    /// <summary>Checks the layers and works out the length; the layers are rendered on first use of the samples.</summary>
     protected override void Build()
     {
         if (file.Length > 0)
@@ -45,14 +48,19 @@ public sealed class SoundRecipe : AudioClip
             return;
         }
         if (layers.Count == 0) throw new InvalidDataException("it has no layers and no file");
-        var sr = DefaultSampleRate;
         var length = duration;
         if (length <= 0f)
         {
             foreach (var l in layers) length = MathF.Max(length, MathF.Max(0f, l.start) + l.Length);
         }
         if (length <= 0f) throw new InvalidDataException("its layers have no length");
-        var frames = Math.Max(1, (int)MathF.Ceiling(length * sr));
+        SetDeferredSamples(Math.Max(1, (int)MathF.Ceiling(length * DefaultSampleRate)), DefaultSampleRate, 1);
+    }
+
+    protected override float[] Render()
+    {
+        var sr = DefaultSampleRate;
+        var frames = SampleFrames;
         var fade = seamless ? Math.Clamp((int)(crossfade * sr), 1, frames / 2) : 0;
         var buffer = new float[frames + fade];
         for (var i = 0; i < layers.Count; i++)
@@ -73,6 +81,6 @@ public sealed class SoundRecipe : AudioClip
             Synthesizer.FadeEdges(buffer, 0, sr / 200);
         }
         RenderedPeak = Synthesizer.Limit(buffer, 0.98f);
-        SetSamples(buffer, sr, 1);
+        return buffer;
     }
 }
