@@ -53,6 +53,8 @@ public static class WindowHost
         JitWarmUp.Start(stopWarmUp.Token);
         // The content library and the runtime are made, and the scene's content read, on other threads while the
         // window opens: each is about a fifth of a second of a cold start.
+        // The YAML reader warms up beside the library's indexing, so the first content file does not pay for it.
+        _ = Task.Factory.StartNew(ContentLibrary.WarmUpReader, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var making = Task.Run(() => MakeRuntime(session, host));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The display can go between the probe and the window; InitWindow would then crash instead of failing.

@@ -212,6 +212,9 @@ public sealed class ContentLibrary : ISceneSource
         return list;
     }
 
+    /// <summary>Reads a small built-in document so the first content file is read quickly (hosts call it on another thread at start).</summary>
+    public static void WarmUpReader() => YamlFiles.WarmUp();
+
     /// <summary>True when a prefab file has this id.</summary>
     public bool HasPrefab(string id) => _prefabFiles.ContainsKey(id);
 

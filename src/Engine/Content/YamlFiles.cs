@@ -97,6 +97,17 @@ internal static class YamlFiles
         }
     }
 
+    // Every kind of node and scalar the content files use, in a few lines.
+    private const string WarmUpText = "# warm-up\nname: A b\nobjects:\n  - name: 'x y'\n    at: [1, -2.5, 3e2]\n    tag: \"q\\nr\"\n" +
+                                      "    flow: {a: 1, b: [c, d]}\n    list: &l\n      - 1\n      - e: f\n    again: *l\n    none:\n";
+
+    /// <summary>
+    /// Reads a small document that has every kind of node the content uses: the YAML reader's first file costs
+    /// 50–70 ms of compiling and table building, which a host pays here on a thread of its own, while it does
+    /// other start-up work, instead of on the content's critical path.
+    /// </summary>
+    public static void WarmUp() => Parse(WarmUpText, "warm-up");
+
     /// <summary>The error for a file over <see cref="MaxFileBytes"/> (checked before reading it, too).</summary>
     public static ContentError TooLarge(string label) =>
         new(label, 1, 1, string.Create(CultureInfo.InvariantCulture, $"The file is larger than {MaxFileBytes / (1024 * 1024)} MB; split it into prefabs."));

@@ -19,6 +19,16 @@ public class ScenePrepareTests
     }
 
     [Fact]
+    public async Task The_readers_warm_up_reads_its_document_on_any_thread_and_scenes_read_the_same_after_it()
+    {
+        await Task.WhenAll(Enumerable.Range(0, 3).Select(_ => Task.Run(ContentLibrary.WarmUpReader)));
+        using var content = TempContent.Scene("objects:\n  - name: A\n    components:\n      - Mover: { speed: 2 }\n");
+        var scene = new Scene("S", 0);
+        content.Library().Build("S", scene);
+        Assert.Equal(2f, scene.RootObjects[0].GetComponent<Mover>()!.speed);
+    }
+
+    [Fact]
     public void Preparing_a_broken_or_unknown_scene_throws_nothing_and_the_load_still_reports_the_problem()
     {
         using var content = TempContent.Scene("objects:\n  - name: A\n    components: [Movr]\n");
