@@ -27,6 +27,10 @@ public sealed class ContentLibrary : ISceneSource
     private readonly Dictionary<string, YamlNode?> _parsed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentError> _parseErrors = new(StringComparer.Ordinal);
     private readonly List<ContentError> _problems = [];
+    private ReadAhead? _readAhead;
+
+    /// <summary>Threads that read a scene's files ahead of its build in <see cref="Prepare"/>.</summary>
+    private const int ReadAheadThreads = 3;
 
     /// <summary>The folder of input-action descriptions (<c>input/NAME.json</c>).</summary>
     public const string InputFolder = "input";
@@ -89,7 +93,22 @@ public sealed class ContentLibrary : ISceneSource
     public void Prepare(string name)
     {
         if (!Contains(name)) return;
-        BuildScene(name, new Scene(name, -1), new ContentProblems());
+        // The files are read on a few threads ahead of the build, which then mostly binds what is read already.
+        using var ahead = _readAhead = new ReadAhead(ReadYaml, YamlFilesById(), ReadAheadThreads);
+        if (_sceneFiles.TryGetValue(name, out var rel)) ahead.Enqueue(rel);
+        try
+        {
+            BuildScene(name, new Scene(name, -1), new ContentProblems());
+        }
+        finally
+        {
+            _readAhead = null;
+            // What was read ahead and not built yet (the animations that controllers name) is kept for the load.
+            foreach (var (file, read) in ahead.Finished())
+            {
+                if (!_parsed.ContainsKey(file) && !_parseErrors.ContainsKey(file)) Remember(file, () => read.Value);
+            }
+        }
     }
 
     /// <summary>Builds a scene apart from any runtime and returns every problem found (empty when the scene is fine).</summary>
@@ -584,28 +603,54 @@ public sealed class ContentLibrary : ISceneSource
             return null;
         }
         if (_parsed.TryGetValue(rel, out var cached)) return cached;
+        var error = _readAhead is { } ahead ? Remember(rel, () => ahead.Read(rel)) : Remember(rel, () => ReadYaml(rel));
+        if (error is null) return _parsed[rel];
+        problems.Add(error);
+        return null;
+    }
+
+    /// <summary>Caches what reading a file gives: its tree, or the error reported each time it is asked for.</summary>
+    private ContentError? Remember(string rel, Func<YamlNode?> read)
+    {
         try
         {
-            // A file far beyond any content's size is refused before it is read into memory.
-            var path = InsidePath(rel);
-            if (new FileInfo(path).Length > YamlFiles.MaxFileBytes) throw YamlFiles.TooLarge(Label(rel));
-            var node = YamlFiles.Parse(File.ReadAllText(path), Label(rel));
-            _parsed[rel] = node;
-            return node;
+            _parsed[rel] = read();
+            return null;
         }
         catch (ContentError e)
         {
             _parseErrors[rel] = e;
-            problems.Add(e);
-            return null;
+            return e;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             var error = new ContentError(Label(rel), 1, 1, $"The file couldn't be read: {e.Message}");
             _parseErrors[rel] = error;
-            problems.Add(error);
-            return null;
+            return error;
         }
+    }
+
+    /// <summary>A file's tree, read now (any thread: it touches nothing of the library but its folder).</summary>
+    private YamlNode? ReadYaml(string rel)
+    {
+        // A file far beyond any content's size is refused before it is read into memory.
+        var path = InsidePath(rel);
+        if (new FileInfo(path).Length > YamlFiles.MaxFileBytes) throw YamlFiles.TooLarge(Label(rel));
+        return YamlFiles.Parse(File.ReadAllText(path), Label(rel));
+    }
+
+    /// <summary>The YAML file of every prefab and asset id (one per id: for reading ahead, a miss only means the builder reads it).</summary>
+    private Dictionary<string, string> YamlFilesById()
+    {
+        var files = new Dictionary<string, string>(_prefabFiles, StringComparer.Ordinal);
+        foreach (var byId in _assetFiles.Values)
+        {
+            foreach (var (id, rel) in byId)
+            {
+                if (rel.EndsWith(".yaml", StringComparison.Ordinal)) files.TryAdd(id, rel);
+            }
+        }
+        return files;
     }
 
     private YamlNode? ParseSettings(string fileName, ContentProblems problems) =>
