@@ -97,7 +97,8 @@ def ending():
                                   'audioSource': 'Ending', 'thunderSound': 'sounds/thunder', 'playerVoiceMom': 'sounds/voice_mom', 'playerVoiceDad': 'sounds/voice_dad',
                                   'cameraOffset': [3.5, 1.0, 0], 'globalLight': 'Sun', 'playerLight': '$player/Lantern',
                                   # The dusk sky and ambient go dark with the sun; only the cottage's light stays.
-                                  'sceneLook': 'Environment', 'nightFactor': 0.3, 'nightFadeDuration': 3, 'endGameUI': 'Ending UI/End Screen',
+                                  'sceneLook': 'Environment', 'nightFactor': 0.3, 'nightFadeDuration': 3,
+                                  'nightBackdrop': ['Backdrop Hills', 'Clouds', 'Backdrop Mountains', 'Sun Disc'], 'endGameUI': 'Ending UI/End Screen',
                                   'uIDissolveEffect': 'Ending UI/End Screen', 'checkMark': 'Ending UI/Task/Done', 'subtitle': 'Ending UI/Subtitle',
                                   'momLine': 'Mom: "There you are, love. We kept the light on for you."',
                                   'dadLine': 'Dad: "You found your way. You can rest now."',

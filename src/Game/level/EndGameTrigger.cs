@@ -56,6 +56,9 @@ public class EndGameTrigger : Behaviour
     /// <summary>How long the sky and ambient take to go dark, s.</summary>
     public float nightFadeDuration = 3f;
 
+    /// <summary>Backdrop groups (clouds, mountains, the sun's disc): those of their surfaces drawn without light darken with the sky.</summary>
+    public GameObject[] nightBackdrop = [];
+
     public GameObject? endGameUI;
 
     public DissolveEffect? uIDissolveEffect;
@@ -137,6 +140,7 @@ public class EndGameTrigger : Behaviour
         if (Exists(globalLight)) globalLight.TweenIntensity(0.005f, 1f);
         if (Exists(playerLight)) playerLight.TweenIntensity(0f, 1f);
         if (Exists(sceneLook)) DarkenSceneLook(sceneLook, nightFactor, nightFadeDuration);
+        DarkenBackdrop(nightBackdrop, nightFactor, nightFadeDuration);
         if (Exists(endGameEffect)) Instantiate(endGameEffect, Transform.Position, Quaternion.Identity);
         closingWait.Seconds = delayBeforeEnd;
         yield return closingWait;
@@ -184,6 +188,22 @@ public class EndGameTrigger : Behaviour
         Tweens.To(look, static l => l.skyBottomColor, static (l, c) => l.skyBottomColor = c, Darker(look.skyBottomColor, k), duration);
         Tweens.To(look, static l => l.fogColor, static (l, c) => l.fogColor = c, Darker(look.fogColor, k), duration);
         Tweens.To(look, static l => l.ambientIntensity, static (l, v) => l.ambientIntensity = v, look.ambientIntensity * k, duration);
+    }
+
+    // Unlit surfaces ignore the ambient light, so left alone the clouds and snow caps would stay bright in the dark
+    // sky; lit ones already darken with the ambient. Each renderer darkens its own copy of the material.
+    private static void DarkenBackdrop(GameObject[] groups, float k, float duration)
+    {
+        foreach (var group in groups)
+        {
+            if (!Exists(group)) continue;
+            foreach (var r in group.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (r.sharedMaterial is not { unlit: true }) continue;
+                var own = r.Material;
+                Tweens.To(own, static m => m.color, static (m, c) => m.color = c, Darker(own.color, k), duration);
+            }
+        }
     }
 
     private static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);

@@ -45,6 +45,15 @@ public class FinaleTests
         Assert.Equal(0f, h.Get<Light>("Sun").intensity, 2);
         Assert.Equal(0f, h.Get<Light>("Player/Lantern").intensity, 3);
         Assert.Equal(0.62f * 0.3f, h.Get<RenderSettings>("Environment").ambientIntensity, 3);
+        // The clouds and snow caps, drawn without light, darken with the sky; the shared materials stay as they were.
+        foreach (var (name, id) in new[] { ("Clouds/cloud 0", "cloud"), ("Backdrop Mountains/snow 0", "snow"), ("Backdrop Hills/pine_far 0", "pine_far") })
+        {
+            var own = h.Get<MeshRenderer>(name).sharedMaterial!;
+            var shared = Assets.Get<Material>("prefabs/level/" + id)!;
+            Assert.NotSame(shared, own);
+            Assert.Equal(shared.color.R * 0.3f, own.color.R, 3);
+            Assert.Equal(shared.color.B * 0.3f, own.color.B, 3);
+        }
         Assert.True(h.Get<RainController>("Weather").CurrentIntensity > 0.9f);
         var events = File.ReadAllLines(Path.Combine(h.DataDirectory, AnalyticsService.FileName));
         Assert.Single(events, e => e.Contains("\"EndGameTrigger\"", StringComparison.Ordinal));
