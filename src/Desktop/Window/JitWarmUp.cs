@@ -6,7 +6,7 @@ using Jitter2.Collision.Shapes;
 namespace Homeward.Desktop.Window;
 
 /// <summary>
-/// Compiles the game's and the engine's code on a background thread while the window opens and the content is
+/// Compiles the game's and the engine's code on background threads while the window opens and the content is
 /// read, so the first frames (the first physics steps, updates, draws) do not wait for the JIT. Only compiles:
 /// no method runs and no static constructor is triggered. Generic code compiles per instantiation, which only its
 /// callers know; what matters is the physics library's collision code over the shapes the game collides and the
@@ -21,20 +21,23 @@ internal static class JitWarmUp
     /// <summary>Starts compiling; <paramref name="stop"/> ends it early (the run is over).</summary>
     public static Task Start(CancellationToken stop)
     {
-        Assembly[] assemblies =
+        // One thread an assembly, so the JIT compiles in parallel and they finish before the content is read; the
+        // two smaller assemblies' threads then take the physics' generic code.
+        Action[] work =
         [
-            typeof(Jitter2.World).Assembly,
-            typeof(Engine.Runtime).Assembly,
-            typeof(Game.GameOptions).Assembly,
-            typeof(JitWarmUp).Assembly,
+            () => Run(typeof(Jitter2.World).Assembly, stop),
+            () => Run(typeof(Engine.Runtime).Assembly, stop),
+            () =>
+            {
+                Run(typeof(Game.GameOptions).Assembly, stop);
+                RunPhysicsCollections(stop);
+            },
+            () =>
+            {
+                Run(typeof(JitWarmUp).Assembly, stop);
+                RunCollisionPairs(stop);
+            },
         ];
-        // One thread an assembly, and one for the collision code: the JIT compiles in parallel, and together they
-        // finish before the content is read.
-        var work = assemblies.Select(a => (Action)(() => Run(a, stop))).Append(() =>
-        {
-            RunCollisionPairs(stop);
-            RunPhysicsCollections(stop);
-        });
         return Task.WhenAll(work.Select(w => Task.Factory.StartNew(w, stop, TaskCreationOptions.LongRunning, TaskScheduler.Default)));
     }
 
@@ -78,38 +81,41 @@ internal static class JitWarmUp
     /// <summary>
     /// The collections over value types that the physics world and the engine's physics keep in fields (contact
     /// lists, body buffers, handle bags…): their code is compiled per value type, at the first step otherwise.
-    /// Found by walking the fields of the world, its tree and the engine's physics, and of the types they hold.
+    /// Found by walking the fields of the world and its tree (and of the physics library's types they hold), and
+    /// those of the engine's physics and its parts.
     /// </summary>
     private static void RunPhysicsCollections(CancellationToken stop)
     {
-        Assembly[] own = [typeof(Jitter2.World).Assembly, typeof(Engine.Runtime).Assembly];
+        var library = typeof(Jitter2.World).Assembly;
+        var engine = typeof(Engine.Runtime).Assembly;
         var seen = new HashSet<Type>();
-        var walk = new Queue<Type>([typeof(Jitter2.World), typeof(DynamicTree), typeof(Engine.PhysicsSystem)]);
+        var walk = new Queue<(Type Type, int Depth)>([(typeof(Jitter2.World), 0), (typeof(DynamicTree), 0), (typeof(Engine.PhysicsSystem), 0)]);
         while (walk.Count > 0)
         {
-            foreach (var field in walk.Dequeue().GetFields(All))
+            var (holder, depth) = walk.Dequeue();
+            foreach (var field in holder.GetFields(All))
             {
                 var type = field.FieldType.IsArray ? field.FieldType.GetElementType()! : field.FieldType;
                 if (!seen.Add(type)) continue;
-                if (type.IsConstructedGenericType && !type.ContainsGenericParameters)
+                Type[] held = type.IsConstructedGenericType ? type.GetGenericArguments() : [type];
+                if (type.IsConstructedGenericType && !type.ContainsGenericParameters && held.Any(a => a.IsValueType) && IsCollection(type))
                 {
-                    if (type.GetGenericArguments().Any(a => a.IsValueType))
-                    {
-                        if (stop.IsCancellationRequested) return;
-                        PrepareAll(type);
-                    }
-                    foreach (var argument in type.GetGenericArguments())
-                    {
-                        if (own.Contains(argument.Assembly) && seen.Add(argument)) walk.Enqueue(argument);
-                    }
+                    if (stop.IsCancellationRequested) return;
+                    PrepareAll(type);
                 }
-                else if (own.Contains(type.Assembly) && !type.IsGenericType)
+                foreach (var t in held)
                 {
-                    walk.Enqueue(type);
+                    // The whole library's part of the world; of the engine, the physics' own parts only.
+                    var follow = t.Assembly == library || t.Assembly == engine && depth == 0;
+                    if (follow && !t.IsGenericType && (t == type || seen.Add(t))) walk.Enqueue((t, depth + 1));
                 }
             }
         }
     }
+
+    // Not a delegate (its code is the runtime's) nor a vector register (its code is intrinsics).
+    private static bool IsCollection(Type type) =>
+        !typeof(Delegate).IsAssignableFrom(type) && type.Namespace != typeof(System.Runtime.Intrinsics.Vector128).Namespace;
 
     // Generic over one or two support maps and nothing else.
     private static bool OverSupportMaps(MethodInfo method, out int arity)
