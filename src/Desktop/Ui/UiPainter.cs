@@ -26,6 +26,13 @@ internal sealed unsafe class UiPainter : IDisposable
 
     private const int MaxCachedIcons = 96;
 
+    /// <summary>
+    /// Icons rasterised into their pictures in one frame at most: each is a render target of its own (≈ 1 ms on
+    /// llvmpipe), and a screen full of icons (the gallery's) made its second frame 20–30 ms; the others are drawn
+    /// by the shader meanwhile, pixel for pixel the same, and rasterised in the frames after.
+    /// </summary>
+    private const int MaxRasterisedPerFrame = 2;
+
     private UiProgram? _full, _box, _icon;
     private Texture2D _noise;
     private UiProgram? _current;
@@ -33,11 +40,16 @@ internal sealed unsafe class UiPainter : IDisposable
     private bool _dissolving;
     private int _height;
     private uint _white;
-    private readonly Dictionary<int, RenderTexture2D> _iconCache = [];
+    // Sized for the most it keeps: a picture added in a later frame allocates nothing.
+    private readonly Dictionary<int, RenderTexture2D> _iconCache = new(MaxCachedIcons + 1);
     private HashSet<int> _iconsWanted = [];
     private HashSet<int> _iconsWantedBefore = [];
+    private int _rasterisedThisFrame;
 
     public bool IsLoaded => _loaded;
+
+    /// <summary>Icons drawn from their pictures (rasterised once per icon and size).</summary>
+    public int CachedIcons => _iconCache.Count;
 
     public void Load()
     {
@@ -67,19 +79,31 @@ internal sealed unsafe class UiPainter : IDisposable
         _icon!.Forget();
         (_iconsWantedBefore, _iconsWanted) = (_iconsWanted, _iconsWantedBefore);
         _iconsWanted.Clear();
+        _rasterisedThisFrame = 0;
     }
 
     /// <summary>
-    /// Draws a box, an icon and a texture once, small, into the window's back buffer (the first frame covers them):
-    /// llvmpipe compiles each program's shader at its first draw, which the first frame would otherwise wait for.
+    /// Draws a box, an icon, a texture and a glyph once, small, into the window's back buffer (the first frame covers
+    /// them), and rasterises an icon: llvmpipe compiles each program's shader for each state at its first draw,
+    /// which the first frames would otherwise wait for. The dissolve's full shader is left out: its states take
+    /// 0.1 s or more each to compile, longer than the content read leaves the window to wait.
     /// </summary>
     public void WarmUp()
     {
+        if (!_loaded) return;
         Begin(16);
         var corner = new UiRect(0f, 0f, 8f, 8f);
+        var font = Raylib.GetFontDefault();
         Box(corner, EngineColor.White, 2f);
         Icon(corner, UiIcon.Heart, EngineColor.White);
         Texture(new Texture2D { Id = _white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, corner, EngineColor.White);
+        BeginGlyphs();
+        Glyph(font, 'A', Vector2.Zero, 8f, EngineColor.White);
+        if (Rasterise(UiIcon.Heart, 8, out var picture))
+        {
+            Use(null);
+            Quad(corner, EngineColor.White, picture.Texture.Id);
+        }
         End();
         Rlgl.DrawRenderBatchActive();
     }
@@ -195,7 +219,7 @@ internal sealed unsafe class UiPainter : IDisposable
             var s = (int)MathF.Round(side);
             var key = IconKey(icon, s);
             _iconsWanted.Add(key);
-            if (_iconCache.TryGetValue(key, out var cached) || _iconsWantedBefore.Contains(key) && Rasterise(icon, s, out cached))
+            if (_iconCache.TryGetValue(key, out var cached) || _iconsWantedBefore.Contains(key) && _rasterisedThisFrame < MaxRasterisedPerFrame && Rasterise(icon, s, out cached))
             {
                 var x = MathF.Round(c.X - s * 0.5f);
                 var y = MathF.Round(c.Y - s * 0.5f);
@@ -245,6 +269,7 @@ internal sealed unsafe class UiPainter : IDisposable
         _current = null;
         Use(resume);
         _iconCache[IconKey(icon, s)] = target;
+        _rasterisedThisFrame++;
         return true;
     }
 
