@@ -80,9 +80,18 @@ public sealed class HostSession : IDisposable
     }
 
     /// <summary>The runtime over the shipped content: the replay's seed unless --seed says otherwise.</summary>
-    public Runtime CreateRuntime(IApplicationHost? host = null, float maximumDeltaTime = 0.1f, float? maximumDeltaTimeAfterLoad = null)
+    /// <param name="readAhead">Start reading the scene to open (see <see cref="SceneToOpen"/>) before making the runtime, for a <see cref="PrepareScene"/> of it that follows.</param>
+    public Runtime CreateRuntime(IApplicationHost? host = null, float maximumDeltaTime = 0.1f, float? maximumDeltaTimeAfterLoad = null, bool readAhead = false)
     {
         Sources = GameSetup.CreateSceneSources();
+        if (readAhead)
+        {
+            // Its files are read beside the runtime's making (≈ 40 ms of a cold start), which needs none of them.
+            foreach (var source in Sources)
+            {
+                if (source is ContentLibrary library && (Options.Scene ?? Replay?.Scene ?? library.BuildList.FirstOrDefault()) is { } scene) library.BeginReading(scene);
+            }
+        }
         Runtime = new Runtime(new RuntimeOptions
         {
             Seed = Replay is not null && !Options.SeedGiven ? Replay.Seed : Options.Seed,

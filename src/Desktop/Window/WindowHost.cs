@@ -152,7 +152,7 @@ public static class WindowHost
     private static Made MakeRuntime(HostSession session, DesktopApplicationHost host)
     {
         // The frames after a load (the start-up's included) play one frame's time, not the load's.
-        var runtime = session.CreateRuntime(host, (float)MaxFrameSeconds, (float)FixedFrameSeconds);
+        var runtime = session.CreateRuntime(host, (float)MaxFrameSeconds, (float)FixedFrameSeconds, readAhead: true);
         var scene = session.SceneToOpen();
         if (scene is null || !session.Offers(scene)) return new Made(runtime, null, Task.CompletedTask);
         return new Made(runtime, scene, session.PrepareScene(scene));

@@ -94,8 +94,8 @@ public sealed class ContentLibrary : ISceneSource
     {
         if (!Contains(name)) return;
         // The files are read on a few threads ahead of the build, which then mostly binds what is read already.
-        using var ahead = _readAhead = new ReadAhead(ReadYaml, YamlFilesById(), ReadAheadThreads);
-        if (_sceneFiles.TryGetValue(name, out var rel)) ahead.Enqueue(rel);
+        BeginReading(name);
+        using var ahead = _readAhead!;
         try
         {
             BuildScene(name, new Scene(name, -1), new ContentProblems());
@@ -109,6 +109,16 @@ public sealed class ContentLibrary : ISceneSource
                 if (!_parsed.ContainsKey(file) && !_parseErrors.ContainsKey(file)) Remember(file, () => read.Value);
             }
         }
+    }
+
+    /// <summary>
+    /// Starts reading a scene's files on a few threads (see <see cref="Prepare"/>, which builds from them), when a host
+    /// knows the scene before it is done with other start-up work; until the prepare, the library reads through them.
+    /// </summary>
+    public void BeginReading(string name)
+    {
+        _readAhead ??= new ReadAhead(ReadYaml, YamlFilesById(), ReadAheadThreads);
+        if (_sceneFiles.TryGetValue(name, out var rel)) _readAhead.Enqueue(rel);
     }
 
     /// <summary>Builds a scene apart from any runtime and returns every problem found (empty when the scene is fine).</summary>

@@ -16,6 +16,7 @@ internal sealed class ReadAhead : IDisposable
     private readonly ConcurrentDictionary<string, Lazy<YamlNode?>> _files = new(StringComparer.Ordinal);
     private readonly BlockingCollection<string> _queue = [];
     private readonly Task[] _readers;
+    private static readonly TimeSpan IdleTimeout = TimeSpan.FromSeconds(2);
 
     /// <param name="read">Reads one file (relative path) into its tree; throws what the library reports.</param>
     /// <param name="filesById">The YAML file of every prefab and asset id.</param>
@@ -63,7 +64,8 @@ internal sealed class ReadAhead : IDisposable
 
     private void ReadQueued()
     {
-        foreach (var rel in _queue.GetConsumingEnumerable())
+        // A reader with nothing to do for a while stops: the build reads what it still needs itself.
+        while (_queue.TryTake(out var rel, IdleTimeout))
         {
             try
             {

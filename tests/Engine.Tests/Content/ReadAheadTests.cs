@@ -64,6 +64,26 @@ public class ReadAheadTests
         Assert.NotNull(ahead.Read("prefabs/b.prefab.yaml"));
     }
 
+    [Theory]
+    [InlineData("S")]
+    [InlineData("T")]
+    [InlineData("Nowhere")]
+    public void Reading_begun_for_a_scene_serves_the_prepare_and_the_load_of_any_scene(string begun)
+    {
+        using var content = new TempContent(("build.yaml", "scenes: [S, T]\n"), ("scenes/S.scene.yaml", "objects:\n  - prefab: prefabs/crate\n"),
+            ("scenes/T.scene.yaml", "objects:\n  - name: T\n"), ("prefabs/crate.prefab.yaml", "name: Crate\ncomponents:\n  - Mover: { speed: 3 }\n"));
+        var library = content.Library();
+        library.BeginReading(begun);
+        library.Prepare("S");
+        var scene = new Scene("S", 0);
+        library.Build("S", scene);
+        Assert.Equal(3f, scene.RootObjects[0].GetComponent<Mover>()!.speed);
+        library.Prepare("T");
+        var other = new Scene("T", 1);
+        library.Build("T", other);
+        Assert.Equal("T", other.RootObjects[0].Name);
+    }
+
     [Fact]
     public void A_prefab_that_cannot_be_read_is_still_reported_with_its_file_and_line_by_the_load_after_prepare()
     {
