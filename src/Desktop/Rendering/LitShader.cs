@@ -7,44 +7,64 @@ using RlMaterial = Raylib_cs.Material;
 namespace Homeward.Desktop.Rendering;
 
 /// <summary>
-/// The lit shader and the one Raylib material that carries it: per draw the material's diffuse colour and
-/// texture change and a few uniforms are set; per frame the lights, ambient and fog are uploaded.
+/// The lit shader's builds (<see cref="LitVariants"/>) and the one Raylib material that carries them: per draw
+/// the material's build, diffuse colour and texture change and a few uniforms are set; per frame the lights,
+/// ambient and fog are uploaded to every build.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly Shader _shader;
+    private readonly Build[] _builds = new Build[LitVariants.Count];
     private RlMaterial _material;
-    private readonly int _locEmission, _locParams, _locTiling, _locViewPos, _locAmbientSky, _locAmbientGround;
-    private readonly int _locFogParams, _locFogColor, _locLightCount, _locPosType, _locDirRange, _locColorCos, _locSunDir, _locSunColor;
     private readonly Vector4[] _posType = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _dirRange = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _colorCos = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _drawPosType = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _drawDirRange = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _drawColorCos = new Vector4[ShaderSources.MaxLights];
-    private int _uploadedMask = -1;
     private bool _disposed;
+
+    /// <summary>One compiled build, its uniforms' locations and the lights last uploaded to it.</summary>
+    private sealed class Build
+    {
+        public readonly Shader Shader;
+        public readonly int Emission, Params, Tiling, ViewPos, AmbientSky, AmbientGround, FogParams, FogColor;
+        public readonly int LightCount, PosType, DirRange, ColorCos, SunDir, SunColor;
+        public int UploadedMask = -1;
+
+        public Build(int variant)
+        {
+            Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, LitVariants.Fragment(variant));
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"build {variant} of the lit shader did not compile (see the log above)");
+            Emission = Location("colEmission");
+            Params = Location("matParams");
+            Tiling = Location("uvTiling");
+            ViewPos = Location("viewPos");
+            AmbientSky = Location("ambientSky");
+            AmbientGround = Location("ambientGround");
+            FogParams = Location("fogParams");
+            FogColor = Location("fogColor");
+            LightCount = Location("lightCount");
+            SunDir = Location("sunDir");
+            SunColor = Location("sunColor");
+            PosType = Location("lightPosType");
+            DirRange = Location("lightDirRange");
+            ColorCos = Location("lightColorCos");
+        }
+
+        private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+        // Raylib skips a uniform the build does not have (location -1).
+        public void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
+        {
+            if (location >= 0) Raylib.SetShaderValue(Shader, location, value, type);
+        }
+    }
 
     public LitShader()
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
-        _locEmission = Raylib.GetShaderLocation(_shader, "colEmission");
-        _locParams = Raylib.GetShaderLocation(_shader, "matParams");
-        _locTiling = Raylib.GetShaderLocation(_shader, "uvTiling");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locAmbientSky = Raylib.GetShaderLocation(_shader, "ambientSky");
-        _locAmbientGround = Raylib.GetShaderLocation(_shader, "ambientGround");
-        _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
-        _locSunDir = Raylib.GetShaderLocation(_shader, "sunDir");
-        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _locPosType = Raylib.GetShaderLocation(_shader, "lightPosType");
-        _locDirRange = Raylib.GetShaderLocation(_shader, "lightDirRange");
-        _locColorCos = Raylib.GetShaderLocation(_shader, "lightColorCos");
+        for (var i = 0; i < _builds.Length; i++) _builds[i] = new Build(i);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _builds[LitVariants.General].Shader;
     }
 
     /// <summary>Lights found in the scene this frame (beyond <see cref="ShaderSources.MaxLights"/> the weakest are dropped).</summary>
@@ -58,7 +78,6 @@ internal sealed unsafe class LitShader : IDisposable
     public void BeginFrame(Vector3 cameraWorld, RenderSettings? settings, Engine.Color fallbackAmbient)
     {
         var view = WorldSpace.ToRaylib(cameraWorld);
-        Raylib.SetShaderValue(_shader, _locViewPos, view, ShaderUniformDataType.Vec3);
         Vector3 sky, ground, fogColor;
         Vector4 fog;
         if (settings is not null)
@@ -76,10 +95,14 @@ internal sealed unsafe class LitShader : IDisposable
             fog = Vector4.Zero;
             fogColor = Vector3.Zero;
         }
-        Raylib.SetShaderValue(_shader, _locAmbientSky, sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbientGround, ground, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFogParams, fog, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locFogColor, fogColor, ShaderUniformDataType.Vec3);
+        foreach (var b in _builds)
+        {
+            b.Set(b.ViewPos, view, ShaderUniformDataType.Vec3);
+            b.Set(b.AmbientSky, sky, ShaderUniformDataType.Vec3);
+            b.Set(b.AmbientGround, ground, ShaderUniformDataType.Vec3);
+            b.Set(b.FogParams, fog, ShaderUniformDataType.Vec4);
+            b.Set(b.FogColor, fogColor, ShaderUniformDataType.Vec3);
+        }
         UploadLights(cameraWorld);
     }
 
@@ -135,30 +158,20 @@ internal sealed unsafe class LitShader : IDisposable
             _colorCos[i] = new Vector4(colour, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad));
             _chosen[i] = null;
         }
-        Raylib.SetShaderValue(_shader, _locSunDir, sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        foreach (var b in _builds)
+        {
+            b.Set(b.SunDir, sunDir, ShaderUniformDataType.Vec3);
+            b.Set(b.SunColor, sunColor, ShaderUniformDataType.Vec3);
+            b.UploadedMask = -1;
+        }
         _lightCount = n;
         LightCount = n + (sun ? 1 : 0);
-        _uploadedMask = -1;
     }
 
-    /// <summary>
-    /// Uploads only the lights that reach the drawn mesh's box (Raylib space). A point or spot light adds exactly
-    /// nothing beyond its range, so leaving it out changes no pixel; and llvmpipe shades every pixel through
-    /// every uploaded light, in range or not (its shader lanes run the loop together).
-    /// </summary>
-    private void SelectLights(Vector3 boxMin, Vector3 boxMax)
+    private void Upload(Build build, int mask)
     {
-        var mask = 0;
-        for (var i = 0; i < _lightCount; i++)
-        {
-            var p = _posType[i];
-            if (p.W == 0f) { mask |= 1 << i; continue; }
-            var range = _dirRange[i].W;
-            if (MeshBounds.DistanceSquared(new Vector3(p.X, p.Y, p.Z), boxMin, boxMax) < range * range) mask |= 1 << i;
-        }
-        if (mask == _uploadedMask) return;
-        _uploadedMask = mask;
+        if (mask == build.UploadedMask) return;
+        build.UploadedMask = mask;
         var n = 0;
         for (var i = 0; i < _lightCount; i++)
         {
@@ -168,25 +181,56 @@ internal sealed unsafe class LitShader : IDisposable
             _drawColorCos[n] = _colorCos[i];
             n++;
         }
-        Raylib.SetShaderValue(_shader, _locLightCount, n, ShaderUniformDataType.Int);
-        if (n == 0) return;
-        Raylib.SetShaderValueV(_shader, _locPosType, _drawPosType, ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(_shader, _locDirRange, _drawDirRange, ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(_shader, _locColorCos, _drawColorCos, ShaderUniformDataType.Vec4, n);
+        build.Set(build.LightCount, n, ShaderUniformDataType.Int);
+        if (n == 0 || build.PosType < 0) return;
+        Raylib.SetShaderValueV(build.Shader, build.PosType, _drawPosType, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(build.Shader, build.DirRange, _drawDirRange, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(build.Shader, build.ColorCos, _drawColorCos, ShaderUniformDataType.Vec4, n);
     }
 
     /// <summary>Draws a mesh; <paramref name="boxMin"/> and <paramref name="boxMax"/> (Raylib space) enclose it.</summary>
     public void Draw(Raylib_cs.Mesh mesh, Homeward.Engine.Material material, Texture2D texture, in Matrix4x4 raylibModel, Vector3 boxMin, Vector3 boxMax)
     {
-        SelectLights(boxMin, boxMax);
+        var mask = LitVariants.Reaching(_posType.AsSpan(0, _lightCount), _dirRange, boxMin, boxMax, out var count, out var onlyPoints);
+        var variant = LitVariants.Choose(material.unlit, LitVariants.Blends(material), count, onlyPoints);
+        DrawWith(variant, mask, mesh, material, texture, raylibModel);
+    }
+
+    /// <summary>
+    /// Draws a mesh once with every build in the state it is drawn in (the general one in each of the lit
+    /// pass's three), so that llvmpipe compiles them before the first frame needs them.
+    /// </summary>
+    public void WarmUp(Raylib_cs.Mesh mesh, Texture2D texture, in Matrix4x4 raylibModel)
+    {
+        var material = DrawList.DefaultMaterial;
+        // Opaque without a texture, opaque with one (blended), transparent (blended, depth kept).
+        Rlgl.DisableColorBlend();
+        for (var variant = 0; variant < LitVariants.Count; variant++)
+        {
+            // Zeroed lights for the point builds: the draw only has to happen.
+            var mask = variant >= LitVariants.FirstPoints ? (1 << (variant - LitVariants.FirstPoints)) - 1 : 0;
+            DrawWith(variant, mask, mesh, material, texture, raylibModel);
+        }
+        Rlgl.EnableColorBlend();
+        DrawWith(LitVariants.General, 0, mesh, material, texture, raylibModel);
+        Rlgl.DisableDepthMask();
+        DrawWith(LitVariants.General, 0, mesh, material, texture, raylibModel);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawWith(int variant, int mask, Raylib_cs.Mesh mesh, Homeward.Engine.Material material, Texture2D texture, in Matrix4x4 raylibModel)
+    {
+        var build = _builds[variant];
+        Upload(build, mask);
+        _material.Shader = build.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         var emission = Rgb(material.emission) * MathF.Max(0f, material.emissionIntensity);
-        Raylib.SetShaderValue(_shader, _locEmission, new Vector4(emission, 0f), ShaderUniformDataType.Vec4);
+        build.Set(build.Emission, new Vector4(emission, 0f), ShaderUniformDataType.Vec4);
         var smooth = Math.Clamp(material.smoothness, 0f, 1f);
         var shininess = 4f + smooth * smooth * 124f;
-        Raylib.SetShaderValue(_shader, _locParams, new Vector4(MathF.Max(0f, material.specular), shininess, material.unlit ? 1f : 0f, 0.18f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locTiling, material.tiling, ShaderUniformDataType.Vec2);
+        build.Set(build.Params, new Vector4(MathF.Max(0f, material.specular), shininess, material.unlit ? 1f : 0f, 0.18f), ShaderUniformDataType.Vec4);
+        build.Set(build.Tiling, material.tiling, ShaderUniformDataType.Vec2);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh, _material, raylibModel);
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
@@ -202,8 +246,11 @@ internal sealed unsafe class LitShader : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        // UnloadMaterial also unloads the shader (this material is its only owner) and every non-default map texture.
+        // UnloadMaterial also unloads the shader it carries (this material is its only owner) and every non-default
+        // map texture; the other builds are unloaded by themselves.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        _material.Shader = _builds[LitVariants.General].Shader;
         Raylib.UnloadMaterial(_material);
+        for (var i = 0; i < _builds.Length; i++) if (i != LitVariants.General) Raylib.UnloadShader(_builds[i].Shader);
     }
 }

@@ -117,16 +117,7 @@ internal sealed class WorldRenderer : IDisposable
         _lit.BeginFrame(eye, null, new Engine.Color(0.5f, 0.5f, 0.5f));
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(WorldSpace.CullFront);
-        var model = Matrix4x4.Identity;
-        var material = DrawList.DefaultMaterial;
-        // Opaque without a texture, opaque with one (blended), transparent (blended, depth kept).
-        Rlgl.DisableColorBlend();
-        _lit.Draw(gpu, material, _textures.White, model, -Vector3.One, Vector3.One);
-        Rlgl.EnableColorBlend();
-        _lit.Draw(gpu, material, _textures.White, model, -Vector3.One, Vector3.One);
-        Rlgl.DisableDepthMask();
-        _lit.Draw(gpu, material, _textures.White, model, -Vector3.One, Vector3.One);
-        Rlgl.EnableDepthMask();
+        _lit.WarmUp(gpu, _textures.White, Matrix4x4.Identity);
         Rlgl.SetCullFace(WorldSpace.CullBack);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -176,7 +167,7 @@ internal sealed class WorldRenderer : IDisposable
         foreach (var item in _drawList.Opaque)
         {
             var material = item.Renderer.sharedMaterial ? item.Renderer.sharedMaterial! : DrawList.DefaultMaterial;
-            var blend = material.texture.Length > 0;
+            var blend = LitVariants.Blends(material);
             if (blend != blending)
             {
                 if (blend) Rlgl.EnableColorBlend();
