@@ -61,12 +61,15 @@ case ${1:-} in
     sleep 1.5 ;;
   shot)
     shots="$(cat "$dir/data")/screenshots"
-    before=$(ls "$shots" 2>/dev/null | wc -l)
+    # A fresh data folder has no screenshots folder until the first F12; with pipefail a bare ls of it would end the script.
+    count() { ls "$shots" 2>/dev/null | wc -l || true; }
+    before=$(count)
     press F12 80
     for _ in $(seq 50); do
-      (( $(ls "$shots" 2>/dev/null | wc -l) > before )) && break
+      (( $(count) > before )) && break
       sleep 0.1
     done
+    (( $(count) > before )) || { echo "drive: the game saved no screenshot" >&2; exit 1; }
     newest=$(ls -t "$shots" | head -1)
     mkdir -p "$(dirname "$2")"
     mv "$shots/$newest" "$2"

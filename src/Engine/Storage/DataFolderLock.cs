@@ -26,6 +26,15 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file in the folder's place, or a parent we may not write to: no copy of the game can use it.
+            refusal = $"the data folder {dataDirectory} cannot be made ({e.Message}); give the game another one with --data-dir";
+            return null;
+        }
+        try
+        {
             // FileShare.None is an exclusive advisory lock (flock) on Unix: a second open fails while this one lives.
             var hold = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             refusal = null;

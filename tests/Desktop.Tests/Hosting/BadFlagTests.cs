@@ -65,6 +65,17 @@ public sealed class BadFlagTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_is_refused_before_the_run_with_exit_code_3()
+    {
+        var file = Path.Combine(_data, "a-file");
+        File.WriteAllText(file, "");
+        var (code, errors) = Run("--headless", "--frames", "5", "--data-dir", file);
+        Assert.Equal(3, code);
+        Assert.Contains($"homeward: the data folder {file} cannot be made (", errors);
+        Assert.DoesNotContain("another copy", errors);
+    }
+
+    [Fact]
     public void A_headless_run_whose_final_save_fails_exits_non_zero_and_says_why()
     {
         // A folder where the store's temporary file goes: every write of the store fails, the run goes on.

@@ -27,6 +27,20 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void A_file_in_the_folders_place_is_refused_as_unusable_not_as_another_copy()
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(file, "");
+        foreach (var folder in new[] { file, Path.Combine(file, "below") })
+        {
+            Assert.Null(DataFolderLock.TryAcquire(folder, out var refusal));
+            Assert.StartsWith($"the data folder {folder} cannot be made (", refusal);
+            Assert.EndsWith("give the game another one with --data-dir", refusal);
+        }
+    }
+
+    [Fact]
     public void Another_folder_is_not_held()
     {
         using var first = DataFolderLock.TryAcquire(_dir, out _);
