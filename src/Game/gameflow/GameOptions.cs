@@ -115,20 +115,14 @@ public sealed class GameOptions
         ReadWindow(root, options);
         options.renderScale = Number(root, "renderScale", options.renderScale, 0f, 1f);
         if (options.renderScale is > 0f and < 0.25f) options.renderScale = 0.25f;
-        options.frameCap = (int)Number(root, "frameCap", options.frameCap, 0f, 1000f);
+        options.frameCap = OneOf(root, "frameCap", options.frameCap, FrameCaps, "30, 60, 120, 144 or 0 (uncapped)");
         options.vSync = Flag(root, "vSync", options.vSync);
         options.antiAliasing = Flag(root, "antiAliasing", options.antiAliasing);
         options.showFrameTime = Flag(root, "showFrameTime", options.showFrameTime);
         options.pauseOnFocusLoss = Flag(root, "pauseOnFocusLoss", options.pauseOnFocusLoss);
         options.coyoteTime = Flag(root, "coyoteTime", options.coyoteTime);
         options.jumpBuffer = Flag(root, "jumpBuffer", options.jumpBuffer);
-        var speed = (int)Number(root, "gameSpeed", options.gameSpeed, 1f, 100f);
-        if (Array.IndexOf(GameSpeeds, speed) < 0)
-        {
-            Log.Warning($"Settings: gameSpeed {speed.ToString(CultureInfo.InvariantCulture)} is not one of 100, 80, 60; 100 is used.");
-            speed = 100;
-        }
-        options.gameSpeed = speed;
+        options.gameSpeed = OneOf(root, "gameSpeed", options.gameSpeed, GameSpeeds, "100, 80, 60");
         options.ghost = Flag(root, "ghost", options.ghost);
         return options;
     }
@@ -224,6 +218,16 @@ public sealed class GameOptions
         if (!root.TryGetPropertyValue(key, out var node) || node is null) return fallback;
         if (node is JsonValue v && v.TryGetValue<double>(out var d) && double.IsFinite(d)) return (float)Math.Clamp(d, min, max);
         Log.Warning($"Settings: {key} in {FileName} is not a number; its default is used.");
+        return fallback;
+    }
+
+    // A choice of the Settings screen: any other value (a frame cap of 1 would run the game at one frame a second)
+    // falls back to the default, named as the file gives it.
+    private static int OneOf(JsonObject root, string key, int fallback, int[] choices, string named)
+    {
+        var value = Number(root, key, fallback, -1e9f, 1e9f);
+        if (value == MathF.Floor(value) && Array.IndexOf(choices, (int)value) >= 0) return (int)value;
+        Log.Warning($"Settings: {key} {value.ToString(CultureInfo.InvariantCulture)} is not one of {named}; {fallback.ToString(CultureInfo.InvariantCulture)} is used.");
         return fallback;
     }
 

@@ -64,6 +64,24 @@ public sealed class GameOptionsTests : IDisposable
         Assert.Empty(_h.Errors);
     }
 
+    [Theory]
+    [InlineData("{ \"frameCap\": 144, \"gameSpeed\": 60 }", 144, 60, null)]
+    [InlineData("{ \"frameCap\": 0 }", 0, 100, null)]
+    [InlineData("{ \"frameCap\": 1 }", 60, 100, "Settings: frameCap 1 is not one of 30, 60, 120, 144 or 0 (uncapped); 60 is used.")]
+    [InlineData("{ \"frameCap\": -30 }", 60, 100, "Settings: frameCap -30 is not one of 30, 60, 120, 144 or 0 (uncapped); 60 is used.")]
+    [InlineData("{ \"frameCap\": 59.5 }", 60, 100, "Settings: frameCap 59.5 is not one of 30, 60, 120, 144 or 0 (uncapped); 60 is used.")]
+    [InlineData("{ \"gameSpeed\": 0 }", 60, 100, "Settings: gameSpeed 0 is not one of 100, 80, 60; 100 is used.")]
+    [InlineData("{ \"gameSpeed\": 150 }", 60, 100, "Settings: gameSpeed 150 is not one of 100, 80, 60; 100 is used.")]
+    public void A_frame_cap_or_game_speed_the_settings_do_not_offer_falls_back_naming_the_files_value(string text, int cap, int speed, string? warning)
+    {
+        File.WriteAllText(File_, text);
+        var o = GameOptions.Current;
+        Assert.Equal((cap, speed), (o.frameCap, o.gameSpeed));
+        var warnings = _h.Log.Messages(LogLevel.Warning).Where(m => m.StartsWith("Settings:", StringComparison.Ordinal)).ToList();
+        if (warning is null) Assert.Empty(warnings);
+        else Assert.Equal(warning, Assert.Single(warnings));
+    }
+
     [Fact]
     public void A_file_that_is_not_text_is_a_warning_not_a_crash()
     {
