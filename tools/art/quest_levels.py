@@ -14,6 +14,9 @@ Q = 'prefabs/level/quest/'
 NIGHT = {M + 'hill_mid': Q + 'night_hill', M + 'hill_near': Q + 'night_hill_near', M + 'pine_far': Q + 'night_pine_far',
          M + 'mountain': Q + 'night_mountain', M + 'mountain_shade': Q + 'night_mountain_shade', M + 'snow': Q + 'night_snow',
          M + 'snow_shade': Q + 'night_snow_shade', M + 'cloud': Q + 'night_cloud', M + 'cloud_shade': Q + 'night_cloud_shade'}
+# The village's and the road's greens at night: the day's grass and leaves read as lit everywhere under the moon.
+NIGHT_GREEN = {M + 'grass': Q + 'night_grass', M + 'grass_dark': Q + 'night_grass_dark', M + 'leaves': Q + 'night_leaves',
+               M + 'leaves_light': Q + 'night_leaves_light', M + 'bush': Q + 'night_bush', M + 'bush_light': Q + 'night_bush_light', M + 'pine': Q + 'night_pine'}
 
 def recolour(o, table):
     for c in o.get('components', []):
@@ -27,7 +30,7 @@ def volume(name, x, y, size, comps=(), tag=None):
     if tag: o['tag'] = tag
     return o
 
-def lantern(x, y, z=1.3, reach=6.5, light=True, post=True):
+def lantern(x, y, z=1.3, reach=6.0, light=True, post=True):
     """A lantern on a post (baked) and its light (a live object): the warm pools that make the night readable."""
     kids = []
     if post: kids.append(part('Post', [0, 1.1, 0], [0.14, 2.2, 0.14], 'Box', M + 'wood'))
@@ -37,7 +40,7 @@ def lantern(x, y, z=1.3, reach=6.5, light=True, post=True):
              part('Cap', [0.5, 2.1, 0], [0.4, 0.2, 0.4], None, O + 'metal_dark', mesh='meshes/pyramid')]
     deco = group('Lantern', [x, y, z], kids)
     live = {'name': 'Lantern Light', 'position': [round(x + 0.5, 3), round(y + 1.85, 3), z - 0.8],
-            'components': [{'Light': {'type': 'Point', 'color': '#FFB062', 'intensity': 1.5, 'range': reach}}]}
+            'components': [{'Light': {'type': 'Point', 'color': '#FFB062', 'intensity': 2.4, 'range': reach}}]}
     return deco, (live if light else None)
 
 def torch(name, x, y, z):
@@ -124,15 +127,16 @@ def level9():
                         {'PostProcessing': {'enabled': False, 'bloom': True, 'bloomThreshold': 0.5, 'bloomIntensity': 1.2, 'grading': True, 'exposure': 1.0,
                                             'contrast': 1.22, 'saturation': 0.75, 'tint': '#A6CCD2', 'vignette': True, 'vignetteIntensity': 0.75}}]},
         {'name': 'Environment', 'components': [{'RenderSettings': {'skyTopColor': '#050814', 'skyHorizonColor': '#24304E', 'skyBottomColor': '#141B30',
-                                                                   'ambientSkyColor': '#6A7EB0', 'ambientGroundColor': '#2E2C3A', 'ambientIntensity': 0.4,
+                                                                   'ambientSkyColor': '#6A7EB0', 'ambientGroundColor': '#2E2C3A', 'ambientIntensity': 0.32,
                                                                    'fog': True, 'fogColor': '#1A2340', 'fogStart': 26, 'fogEnd': 160}}]},
-        {'name': 'Moon Light', 'rotation': [38, -28, 0], 'components': [{'Light': {'type': 'Directional', 'intensity': 0.42, 'color': '#A9C2FF'}}]},
+        # A low moon: the lanterns' warm pools, the windows and the hero's own light are what stands out of the dark.
+        {'name': 'Moon Light', 'rotation': [38, -28, 0], 'components': [{'Light': {'type': 'Directional', 'intensity': 0.26, 'color': '#A9C2FF'}}]},
         {'name': 'StartPoint', 'position': [0, 0, 0]},
         {'name': 'KeyStartPoint', 'position': [9, 0, 0]},
         {'prefab': 'prefabs/player/hero', 'name': 'Player', 'id': 'player', 'position': [0, 0, 0],
          'components': [{'LightDimming': {'playerLight': 'Player Light', 'minRange': 3.2, 'fadeDuration': 1.0}}]},
         {'name': 'Player Light', 'position': [0, 1.7, -1.2],
-         'components': [{'Light': {'type': 'Point', 'color': '#FFC27A', 'intensity': 2.3, 'range': 8.5}},
+         'components': [{'Light': {'type': 'Point', 'color': '#FFC27A', 'intensity': 2.1, 'range': 6.5}},
                         {'LightPointFollowPlayer': {'offsetToPlayer': [0.3, 1.7, -1.2]}}]},
     ]
     bodies = [
@@ -149,7 +153,7 @@ def level9():
         ground('Finish Rise', 104, 118, 1.2, -20, strata=dirt),
         ground('East Wall', 118, 122, 14, -20, body_mat=M + 'cliff', strata=cliff),
     ] + steps(-6, 5, 1.5, 2, -20)
-    objs += bodies
+    objs += [recolour(b, NIGHT_GREEN) for b in bodies]
     gate_x = 16
     objs += [
         # The gatehouse: a wall above the doors too tall to jump, on two stone posts behind the wings.
@@ -195,9 +199,9 @@ def level9():
          'set': {'RainController': {'rainZone': 'Rain Zone'}, 'Rain/ParticleSystem': {'collisionHeight': 1.2}}},
         volume('Rain Zone', 19, 2, (1, 4, 2), [{'RainZone': {'rainController': 'Weather', 'rainIntensity': 1, 'transitionDuration': 3}}]),
         volume('Dark Wood', 86, 2.5, (22, 6, 4), tag='DimZone'),
-        # A faint moonlight that keeps over the hero in the wood, so he still reads when his lantern is low.
-        {'name': 'Moon Glow', 'position': [86, 4, 0], 'components': [{'Light': {'type': 'Point', 'color': '#8FA8FF', 'intensity': 0.9, 'range': 6}},
-                                                                 {'LightFollow': {'target': '$player', 'heightOffset': 4}}]},
+        # Moonlight falls through the canopy where the logs lie, so they read while the hero's lantern is low.
+        *[{'name': f'Moonlit Clearing {i + 1}', 'position': [x, 2.6, -2.0], 'components': [{'Light': {'type': 'Point', 'color': '#9DB4FF', 'intensity': 2.2, 'range': 5}}]}
+          for i, x in enumerate((80, 92))],
         volume('Storm End', 111, 3, (14, 5, 4), [{'EndRainZone': {'rainController': 'Weather'}}]),
         deadzone('Pit 1', 44, 47, -6),
         deadzone('Pit 2', 70, 73, -6),
@@ -218,10 +222,10 @@ def level9():
 
     # Lanterns: the village and the road get posts; the mine hangs its lamps from the props.
     deco_lanterns, lights = [], []
-    for x, y, z, post in ((-3.5, 0, 1.3, True), (7.5, 0, 1.3, True), (11.2, 0, 1.4, True), (24, 0, 1.3, True), (38, 0, 1.3, True), (52, 0, 1.3, True),
-                          (66, 0, 1.3, True), (101, 0, 1.3, True), (-22.2, floor + 1.2, 1.2, False), (-35, floor + 1.2, 1.2, False),
+    for x, y, z, post in ((-3.5, 0, 1.3, True), (7.5, 0, 1.3, True), (11.2, 0, 1.4, True), (24, 0, 1.3, True), (42.5, 0, 1.3, True), (56, 0, 1.3, True),
+                          (68.5, 0, 1.3, True), (101, 0, 1.3, True), (-22.2, floor + 1.2, 1.2, False), (-35, floor + 1.2, 1.2, False),
                           (-49, floor + 1.2, 1.2, False), (-63.5, floor + 1.2, 1.2, False)):
-        d, l = lantern(x, y, z, reach=6.5 if post else 6.5, post=post)
+        d, l = lantern(x, y, z, post=post)
         deco_lanterns.append(d)
         if l: lights.append(l)
     objs += lights
@@ -246,8 +250,8 @@ def level9():
             for x in (74.5, 76, 78.5, 82, 84.5, 87, 89.5, 94, 96.5, 98)]
     wood += [recolour(pine(round(x, 2), 0, 3.4, round(random.uniform(2.2, 2.6), 2)), {M + 'pine': Q + 'night_pine'}) for x in (77, 80.5, 85.5, 91, 95)]
     wood.append(part('Forest Floor', [86, 0.025, 0], [24, 0.06, 4.05], 'Box', Q + 'forest_floor'))
-    deco = dress_on([(-6, -4.5, 0), (5.5, 12, 0), (19, 26, 0), (30, 43, 0), (48, 69, 0), (98, 103, 0), (105, 117, 1.2)], 91) + wood
-    for x in range(-74, -18, 5): deco.append(tuft(x + random.uniform(0, 2), 1.5, random.choice([-1.7, 1.8])))
+    deco = [recolour(d, NIGHT_GREEN) for d in dress_on([(-6, -4.5, 0), (5.5, 12, 0), (19, 26, 0), (30, 43, 0), (48, 69, 0), (98, 103, 0), (105, 117, 1.2)], 91)] + wood
+    for x in range(-74, -18, 5): deco.append(recolour(tuft(x + random.uniform(0, 2), 1.5, random.choice([-1.7, 1.8])), NIGHT_GREEN))
     for x in (-68, -60, -52, -45, -40, -30, -19):
         deco.append(rock(x + random.uniform(-1, 1), floor, random.choice([-1.45, 1.35]), round(random.uniform(0.4, 0.8), 2), random.randint(0, 359)))
     random.seed(999)

@@ -23,7 +23,7 @@ public class QuestLevelTests
         using var _h = h;
         var light = h.Get<Light>("Player Light");
         var grading = h.Get<PostProcessing>("Main Camera");
-        Assert.Equal(8.5f, light.range);
+        Assert.Equal(6.5f, light.range);
         Assert.False(grading.Enabled);
 
         Stand(h, -30f, -8.9f);
@@ -36,7 +36,7 @@ public class QuestLevelTests
 
         Stand(h, 2f, 0.1f);
         h.RunSeconds(1.1);
-        Assert.Equal(8.5f, light.range, 2);
+        Assert.Equal(6.5f, light.range, 2);
         Assert.False(grading.Enabled);
         Assert.Empty(h.Errors);
     }
@@ -65,9 +65,13 @@ public class QuestLevelTests
         h.RunSeconds(1.1);
         Assert.Equal(86f + rain.xOffset, drops.Transform.Position.X, 1);
         Assert.Equal(3.2f, h.Get<Light>("Player Light").range, 2);
-        // The moonlight keeps over the hero in the wood.
-        var hero = PlayerController.Instance!.Transform.Position;
-        Assert.Equal(new Vector3(hero.X, hero.Y + 4f, hero.Z), h.Get<Light>("Moon Glow").Transform.Position);
+        // Moonlight falls on each log of the wood, so the logs read while the hero's light is low.
+        foreach (var (log, clearing) in new[] { ("Log 1", "Moonlit Clearing 1"), ("Log 2", "Moonlit Clearing 2") })
+        {
+            var moon = h.Get<Light>(clearing);
+            var top = h.Find(log).Transform.Position + new Vector3(0f, 0.45f, 0f);
+            Assert.InRange(Vector3.Distance(moon.Transform.Position, top), 0f, moon.range * 0.75f);
+        }
 
         // Where the storm ends the drops land on the ground and the splashes stop; the rain keeps falling.
         var splash = h.Get<ParticleSystem>("Weather/Splash");
