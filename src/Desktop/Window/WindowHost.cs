@@ -25,6 +25,8 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options)
     {
+        // Finding GLFW in Raylib's library (its symbol table read, ≈ 40 ms) goes on beside the probe and the session's start.
+        _ = Task.Run(() => RaylibGlfw.Available);
         if (!DisplayProbe.CanOpenDisplay())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
