@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
@@ -8,7 +10,7 @@ namespace Homeward.Desktop.Window;
 /// <summary>
 /// Compiles the game's and the engine's code on background threads while the window opens and the content is
 /// read, so the first frames (the first physics steps, updates, draws) do not wait for the JIT. Only compiles:
-/// no method runs and no static constructor is triggered. Generic code compiles per instantiation, which only its
+/// no method of ours runs and no static constructor is triggered. Generic code compiles per instantiation, which only its
 /// callers know; what matters is the physics library's collision code over the shapes the game collides and the
 /// physics' collections over value types (the first physics step spent ≈ 20 ms in the JIT otherwise), so those
 /// compile too.
@@ -35,10 +37,38 @@ internal static class JitWarmUp
             () =>
             {
                 Run(typeof(JitWarmUp).Assembly, stop);
+                RunVectorSineCosine();
                 RunCollisionPairs(stop);
             },
         ];
         return Task.WhenAll(work.Select(w => Task.Factory.StartNew(w, stop, TaskCreationOptions.LongRunning, TaskScheduler.Default)));
+    }
+
+    /// <summary>
+    /// The runtime library's vector sine and cosine, behind <see cref="Quaternion.CreateFromYawPitchRoll"/> (every
+    /// Euler turn), is generic code that the library's own precompiled code does not serve to compiled callers: the
+    /// first optimised caller (an Euler turn called often) compiled it on the game's thread, 4–8 ms in the first
+    /// second of a level. It is run once here on a throwaway value, for the two widths the library picks between.
+    /// </summary>
+    private static void RunVectorSineCosine()
+    {
+        var maths = typeof(Vector128).Assembly.GetType("System.Runtime.Intrinsics.VectorMath");
+        foreach (var method in maths?.GetMethods(All) ?? [])
+        {
+            if (method.Name != "SinCosSingle" || !method.IsGenericMethodDefinition || method.GetGenericArguments().Length != 4) continue;
+            foreach (var wide in new[] { typeof(Vector128<>), typeof(Vector256<>) })
+            {
+                try
+                {
+                    var closed = method.MakeGenericMethod(typeof(Vector128<float>), typeof(Vector128<int>), wide.MakeGenericType(typeof(double)), wide.MakeGenericType(typeof(long)));
+                    closed.Invoke(null, [Vector128.Create(0.25f)]);
+                }
+                catch (Exception)
+                {
+                    // Another runtime's library: its first caller compiles it, as without this.
+                }
+            }
+        }
     }
 
     /// <summary>
