@@ -72,9 +72,10 @@ internal static class JitWarmUp
     }
 
     /// <summary>
-    /// The world's contacts go through the narrow phase over <see cref="RigidBodyShape"/> (one compiled body serves
-    /// every shape class), the engine's queries over the support primitives of a sphere, a capsule and a box against
-    /// a shape, and the tree's sweeps over each primitive.
+    /// The world's contacts and its tree go through generic code over <see cref="RigidBodyShape"/> (one compiled
+    /// body serves every shape class), the engine's queries over the support primitives of a sphere, a capsule and a
+    /// box against a shape, and the tree's sweeps over each primitive. Every generic method of those types with one
+    /// or two type parameters is tried with them; those whose constraints refuse a combination are skipped.
     /// </summary>
     private static void RunCollisionPairs(CancellationToken stop)
     {
@@ -89,7 +90,8 @@ internal static class JitWarmUp
         {
             foreach (var method in owner.GetMethods(All))
             {
-                if (!method.IsGenericMethodDefinition || !OverSupportMaps(method, out var arity)) continue;
+                var arity = method.IsGenericMethodDefinition ? method.GetGenericArguments().Length : 0;
+                if (arity is not (1 or 2)) continue;
                 foreach (var first in firsts)
                 {
                     if (stop.IsCancellationRequested) return;
@@ -146,14 +148,6 @@ internal static class JitWarmUp
     // Not a delegate (its code is the runtime's) nor a vector register (its code is intrinsics).
     private static bool IsCollection(Type type) =>
         !typeof(Delegate).IsAssignableFrom(type) && type.Namespace != typeof(System.Runtime.Intrinsics.Vector128).Namespace;
-
-    // Generic over one or two support maps and nothing else.
-    private static bool OverSupportMaps(MethodInfo method, out int arity)
-    {
-        var parameters = method.GetGenericArguments();
-        arity = parameters.Length;
-        return arity is 1 or 2 && parameters.All(p => p.GetGenericParameterConstraints() is [var c] && c == typeof(ISupportMappable));
-    }
 
     private static void Run(Assembly assembly, CancellationToken stop)
     {
