@@ -98,6 +98,7 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             // The loop applies it with the game's other display wishes.
             if (options.Fullscreen) runtime.Display.FullScreen = true;
+            if (options.RenderScale is { } flagScale) runtime.Display.RenderScale = flagScale;
             // The player's settings hold in every scene, also those without the game's menus (the gallery, tests).
             GameOptions.Current.ApplyAtStart();
             InputSampler.LoadMappings(runtime.DataDirectory);

@@ -164,13 +164,19 @@ public sealed class GameOptions
         }
     }
 
-    /// <summary>Applies the saved options when a scene starts; a window opened full screen by its flag stays so.</summary>
+    /// <summary>
+    /// Applies the saved options when a scene starts; a window opened full screen by its flag stays so, and a
+    /// render scale given by its flag holds over the saved one until the player picks one in the settings.
+    /// </summary>
     public void ApplyAtStart()
     {
         // The window's state carries over scene changes (F11 changes it too); only the first scene sets it.
         var shown = Display.Options.FullScreen;
+        // Set before the first scene only by the flag; afterwards it is the saved scale or the player's latest pick.
+        var shownScale = Display.Options.RenderScale;
         Apply();
         Display.Options.FullScreen = s_windowApplied ? shown : fullScreen || shown;
+        if (shownScale is not null) Display.Options.RenderScale = shownScale;
         s_windowApplied = true;
     }
 

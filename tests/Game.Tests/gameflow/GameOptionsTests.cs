@@ -82,6 +82,23 @@ public sealed class GameOptionsTests : IDisposable
         else Assert.Equal(warning, Assert.Single(warnings));
     }
 
+    [Theory]
+    [InlineData(null, 0.75f)]
+    [InlineData(0.4f, 0.4f)]
+    public void A_render_scale_flag_holds_over_the_saved_scale_until_the_player_picks_one(float? flag, float shown)
+    {
+        File.WriteAllText(File_, "{ \"renderScale\": 0.75 }");
+        Display.Options.RenderScale = flag; // what the window does with --render-scale before the first scene
+        GameOptions.Current.ApplyAtStart();
+        Assert.Equal(shown, Display.Options.RenderScale);
+        GameOptions.Current.ApplyAtStart(); // the next scene
+        Assert.Equal(shown, Display.Options.RenderScale);
+        GameOptions.Current.renderScale = 1f; // picked on the Settings screen
+        GameOptions.Current.Save();
+        GameOptions.Current.ApplyAtStart();
+        Assert.Equal(1f, Display.Options.RenderScale);
+    }
+
     [Fact]
     public void A_file_that_is_not_text_is_a_warning_not_a_crash()
     {
