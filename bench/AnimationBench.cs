@@ -58,6 +58,7 @@ public static class AnimationBench
 
         public int Steps { get; private set; }
 
+        [CalledByName]
         public void PlayFootstep() => Steps++;
 
         protected override void Start() => _animator = GetComponent<Animator>();
