@@ -26,20 +26,23 @@ public sealed class LaunchOptions
     public const string Usage = """
         Usage: dotnet run --project src/Desktop -- [flags]
           --scene NAME         open this scene instead of the first of the build list
-          --frames N           quit after N frames
+          --frames N           quit after N frames (headless, without it: 600 frames, or a replay's length)
           --screenshot PATH    write a PNG of the last frame at exit
-          --data-dir DIR       keep saved progress and logs in DIR
-          --headless           run without a window at exactly 1/60 s per frame
-          --validate           load every scene and prefab, run each scene 120 frames, list problems
-          --replay FILE        drive the game from a recorded replay (its seed and scene unless
-                               --seed/--scene are given; runs to its end unless --frames is)
-          --record FILE        record the input actions of this run as a replay (steps at 1/60 s)
+          --data-dir DIR       keep saved progress, settings, logs and analytics in DIR
+                               (default $XDG_DATA_HOME/homeward, else ~/.local/share/homeward)
+          --headless           run without a window at exactly 1/60 s per frame and print a summary line
+          --validate           load every scene and prefab, run each scene 120 frames, list every problem
+          --replay FILE        drive the game from a recorded replay: its scene and seed unless --scene or
+                               --seed is given, to its end unless --frames is (headless with --headless)
+          --record FILE        record this run's input actions as a replay (runs at a fixed 1/60 s per frame)
           --seed N             seed of the random source (default 1)
-          --fullscreen         start in borderless fullscreen
+          --fullscreen         start in borderless fullscreen (F11 or Alt+Enter toggles)
           --mute               start with sound off
-          --render-scale S     scale of the 3D pass (0.25–1), the UI stays at full resolution
+          --render-scale S     scale of the 3D pass (0.25–1), over the one saved in Settings; the UI stays
+                               at full resolution
           --uncapped           do not wait for the target frame rate
           --report             print frame-time figures at exit
+          --help               print this list and exit
         """;
 
     /// <summary>

@@ -117,7 +117,7 @@ public class ExampleRigTests
             ? ExampleRig.CreateController()
             : Array.Find(ExampleRig.CreateClips(), c => c.Id + ".anim.yaml" == file)!;
         var expected = ContentYaml.Write(asset);
-        var path = Path.Combine(RepositoryRoot(), "content", file);
+        var path = Path.Combine(Homeward.TestSupport.RepositoryFolder.Root(), "content", file);
         if (Environment.GetEnvironmentVariable("HOMEWARD_WRITE_CONTENT") == "1")
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -139,14 +139,5 @@ public class ExampleRigTests
     {
         var f = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return f is not null && !f.IsDefined(typeof(NonSerializedAttribute)) ? f : null;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Homeward.sln"))) return dir.FullName;
-        }
-        throw new InvalidOperationException("Homeward.sln not found above the test folder");
     }
 }

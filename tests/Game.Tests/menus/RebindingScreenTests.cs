@@ -167,19 +167,10 @@ public sealed class ReadmeControlsTests : IDisposable
         {
             expected.Add($"| {label} | {BindingNames.Display(defaults.PathOf(action, PlayerBindings.Keyboard))} | {BindingNames.Display(defaults.PathOf(action, PlayerBindings.Gamepad))} |");
         }
-        var readme = File.ReadAllLines(Path.Combine(RepositoryRoot(), "README.md"));
+        var readme = File.ReadAllLines(Path.Combine(Homeward.TestSupport.RepositoryFolder.Root(), "README.md"));
         var at = Array.IndexOf(readme, expected[0]);
         Assert.True(at >= 0, "README.md has no controls table; it should read:\n" + string.Join('\n', expected));
         var actual = readme.Skip(at).TakeWhile(l => l.StartsWith('|')).ToList();
         Assert.True(expected.SequenceEqual(actual), "README.md's controls table should read:\n" + string.Join('\n', expected));
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Homeward.sln"))) return dir.FullName;
-        }
-        throw new InvalidOperationException("Homeward.sln not found above the test folder");
     }
 }
