@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace Homeward.Desktop.Rendering;
 
 /// <summary>
-/// Brings the scaled 3D image to the window: bloom (bright pass at a quarter of the window, two blurs),
-/// colour grading and a vignette in one composite shader, or a plain upscale when nothing is switched on.
-/// Anti-aliasing (FXAA) runs first, on the 3D image at its own size, so it costs the render scale's pixels only.
+/// Brings the scaled 3D image to the window: anti-aliasing (FXAA), then bloom (bright pass at a quarter of the
+/// window, two blurs), colour grading and a vignette in one composite shader, both on the 3D image at its own size
+/// so they cost the render scale's pixels only; then the upscale, which blends in a menu's backdrop.
 /// </summary>
 internal sealed class PostPass : IDisposable
 {
@@ -19,6 +19,8 @@ internal sealed class PostPass : IDisposable
     private readonly Shader _fxaa;
     private readonly int _locTexel;
     private RenderTexture2D _smoothed;
+    private RenderTexture2D _composited;
+    private readonly Shader _upscale;
     private readonly int _locThreshold, _locDirection, _locBloomTex, _locBloomIntensity, _locGrading, _locTint, _locVignette;
     private readonly Texture2D _black;
     private RenderTexture2D _bloomA;
@@ -29,6 +31,7 @@ internal sealed class PostPass : IDisposable
         _bright = Raylib.LoadShaderFromMemory(null, ShaderSources.BrightFragment);
         _blur = Raylib.LoadShaderFromMemory(null, ShaderSources.BlurFragment);
         _composite = Raylib.LoadShaderFromMemory(null, ShaderSources.CompositeFragment);
+        _upscale = Raylib.LoadShaderFromMemory(null, ShaderSources.UpscaleFragment);
         _backdrop = Raylib.LoadShaderFromMemory(null, ShaderSources.BackdropFragment);
         _locBackdrop = Raylib.GetShaderLocation(_backdrop, "backdrop");
         _fxaa = Raylib.LoadShaderFromMemory(null, ShaderSources.FxaaFragment);
@@ -48,33 +51,37 @@ internal sealed class PostPass : IDisposable
     public void Present(RenderTexture2D scene, int width, int height, PostProcessing? post, bool antiAliasing, Engine.Color? backdrop = null)
     {
         if (antiAliasing) scene = Smooth(scene);
-        var src = new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height);
-        var dst = new Rectangle(0, 0, width, height);
-        if (post is null || (!post.bloom && !post.grading && !post.vignette))
-        {
-            // The 3D image replaces the window's pixels: where transparent draws left its alpha below 1, a blend
-            // would mix in whatever the window's back buffer held from an earlier frame.
-            Opaque.Begin();
-            if (backdrop is { A: > 0f } over)
-            {
-                Raylib.BeginShaderMode(_backdrop);
-                Raylib.SetShaderValue(_backdrop, _locBackdrop, new Vector4(over.R, over.G, over.B, Math.Clamp(over.A, 0f, 1f)), ShaderUniformDataType.Vec4);
-                Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
-                Raylib.EndShaderMode();
-            }
-            else
-            {
-                Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
-            }
-            Opaque.End();
-            return;
-        }
+        if (post is not null && (post.bloom || post.grading || post.vignette)) scene = Composite(scene, width, height, post);
+        // The 3D image replaces the window's pixels: where transparent draws left its alpha below 1, a blend
+        // would mix in whatever the window's back buffer held from an earlier frame.
+        var shader = backdrop is { A: > 0f } ? _backdrop : _upscale;
+        Opaque.Begin();
+        Raylib.BeginShaderMode(shader);
+        if (backdrop is { A: > 0f } over)
+            Raylib.SetShaderValue(_backdrop, _locBackdrop, new Vector4(over.R, over.G, over.B, Math.Clamp(over.A, 0f, 1f)), ShaderUniformDataType.Vec4);
+        Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Opaque.End();
+    }
+
+    /// <summary>
+    /// Bloom, grading and the vignette at the 3D image's own size, before the upscale: llvmpipe pays per pixel
+    /// drawn, and the window has about three times as many (with the bloom's texture read, the composite at the
+    /// window's size cost as much again as the upscale). Grading is affine per channel and the vignette and the bloom are
+    /// smooth, so applying them before the bilinear upscale shows the same picture.
+    /// </summary>
+    private RenderTexture2D Composite(RenderTexture2D scene, int width, int height, PostProcessing post)
+    {
         var bloomTex = _black;
         if (post.bloom)
         {
             RenderBloom(scene, width, height, post.bloomThreshold);
             bloomTex = _bloomA.Texture;
         }
+        var w = scene.Texture.Width;
+        var h = scene.Texture.Height;
+        Fit(ref _composited, w, h);
+        Raylib.BeginTextureMode(_composited);
         Opaque.Begin();
         Raylib.BeginShaderMode(_composite);
         Raylib.SetShaderValueTexture(_composite, _locBloomTex, bloomTex);
@@ -82,23 +89,28 @@ internal sealed class PostPass : IDisposable
         Raylib.SetShaderValue(_composite, _locGrading, new Vector4(post.exposure, post.contrast, post.saturation, post.grading ? 1f : 0f), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_composite, _locTint, LitShader.Rgb(post.tint), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_composite, _locVignette, post.vignette ? Math.Clamp(post.vignetteIntensity, 0f, 1f) : 0f, ShaderUniformDataType.Float);
-        Raylib.DrawTexturePro(scene.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Opaque.End();
-        if (backdrop is { A: > 0f } b) Raylib.DrawRectangle(0, 0, width, height, LitShader.ToRaylib(b));
+        Raylib.EndTextureMode();
+        return _composited;
+    }
+
+    /// <summary>Keeps an intermediate image at the given size, filtered and clamped like the 3D image.</summary>
+    private static void Fit(ref RenderTexture2D target, int w, int h)
+    {
+        if (target.Texture.Width == w && target.Texture.Height == h) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
     }
 
     private RenderTexture2D Smooth(RenderTexture2D scene)
     {
         var w = scene.Texture.Width;
         var h = scene.Texture.Height;
-        if (_smoothed.Texture.Width != w || _smoothed.Texture.Height != h)
-        {
-            if (_smoothed.Id != 0) Raylib.UnloadRenderTexture(_smoothed);
-            _smoothed = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_smoothed.Texture, TextureWrap.Clamp);
-        }
+        Fit(ref _smoothed, w, h);
         Raylib.BeginTextureMode(_smoothed);
         Opaque.Begin();
         Raylib.BeginShaderMode(_fxaa);
@@ -157,7 +169,9 @@ internal sealed class PostPass : IDisposable
     {
         UnloadTargets();
         if (_smoothed.Id != 0) Raylib.UnloadRenderTexture(_smoothed);
+        if (_composited.Id != 0) Raylib.UnloadRenderTexture(_composited);
         Raylib.UnloadShader(_fxaa);
+        Raylib.UnloadShader(_upscale);
         Raylib.UnloadTexture(_black);
         Raylib.UnloadShader(_bright);
         Raylib.UnloadShader(_blur);

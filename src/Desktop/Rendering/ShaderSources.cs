@@ -58,6 +58,21 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The plain upscale: the texture's colour and nothing else (Raylib's default shader also multiplies by two
+    /// colours, which costs llvmpipe about a millisecond a window), opaque.
+    /// </summary>
+    public const string UpscaleFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0);
+        }
+        """;
+
     /// <summary>The plain upscale with a flat colour blended over it (a menu's full-window dimming panel).</summary>
     public const string BackdropFragment = """
         #version 330
