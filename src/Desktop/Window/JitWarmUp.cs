@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -41,7 +42,32 @@ internal static class JitWarmUp
                 RunCollisionPairs(stop);
             },
         ];
-        return Task.WhenAll(work.Select(w => Task.Factory.StartNew(w, stop, TaskCreationOptions.LongRunning, TaskScheduler.Default)));
+        return Task.WhenAll(work.Select(w => Task.Factory.StartNew(() =>
+        {
+            GiveWay();
+            w();
+        }, stop, TaskCreationOptions.LongRunning, TaskScheduler.Default)));
+    }
+
+    [DllImport("libc", EntryPoint = "setpriority")]
+    private static extern int SetPriority(int which, int who, int priority);
+
+    /// <summary>
+    /// A warm-up thread runs at a lower priority (Linux nice 10; each thread has its own there, and it ends with the
+    /// thread): on a busy machine the window's, the content reader's and the renderer's threads go first, and what
+    /// the warm-up has not reached yet compiles when it is first called, as without it.
+    /// </summary>
+    private static void GiveWay()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            SetPriority(0, 0, 10);
+        }
+        catch (Exception)
+        {
+            // No libc to ask: the thread keeps the normal priority.
+        }
     }
 
     /// <summary>
