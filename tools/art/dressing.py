@@ -82,6 +82,10 @@ def backdrop(x0, x1, player='$player', hills_y=-5, mountain_base=-10, cloud_y=20
             hills.append(group('Far Pine', [x + random.uniform(-6, 6), hills_y + hh * 0.42, -1.5],
                                [part('Needles', [0, 0, 0], [1.6, 3.6, 1.6], None, M + 'pine_far', mesh='meshes/peak', shadows=False)], scale=round(random.uniform(1.2, 1.8), 2)))
         x += w * 0.75; k += 1
+    # A meadow in front of the hills' lower halves, down past anything the camera sees: without it the hills float,
+    # their round undersides over the bare sky, wherever a pit or a low camera shows below the ground.
+    left, right = x0 - 60, x + 20
+    hills.append(part('Hill Foot', [(left + right) / 2, hills_y - 30, -3.6], [right - left, 60, 1], 'Box', M + 'hill_near', shadows=False))
     mountains, x = [], x0 - 60
     while x < x1 + 60:
         h = random.uniform(31, 45) + 16; w = random.uniform(50, 64) * h / (h - 16); base = mountain_base - 16
