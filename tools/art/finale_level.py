@@ -39,10 +39,10 @@ def text(name, anchor, pos, size, words, font, color='#FFFFFF', bold=False, shad
 
 def ending_ui():
     """The task line (ticked at the ending), the subtitles of the voices and the end screen."""
-    task = ui('Task', [0, 1], [176, -128], [300, 56], [{'Image': {'type': 'Rounded', 'color': '#1F2A44C0', 'cornerRadius': 28, 'raycastTarget': False}}], [
+    task = ui('Task', [0, 1], [136, -128], [220, 56], [{'Image': {'type': 'Rounded', 'color': '#1F2A44C0', 'cornerRadius': 28, 'raycastTarget': False}}], [
         ui('Box', [0, 0.5], [32, 0], [34, 34], [{'Image': {'type': 'Rounded', 'color': '#FFFFFF30', 'cornerRadius': 9, 'outlineWidth': 3, 'outlineColor': '#FFFFFFC0', 'raycastTarget': False}}]),
         ui('Done', [0, 0.5], [32, 2], [40, 40], [{'Image': {'type': 'Icon', 'icon': 'Star', 'color': '#F5B93100', 'shadow': 4, 'raycastTarget': False}}], active=False),
-        text('Label', [0, 0.5], [170, 0], [230, 40], 'Get home', 26, bold=True, align='MiddleLeft')])
+        text('Label', [0, 0.5], [146, 0], [150, 40], 'Get home', 26, bold=True, align='MiddleLeft')])
     subtitle = text('Subtitle', [0.5, 0], [0, 92], [1100, 60], '', 34, '#F4EEDF')
     button = lambda name, x, color, words, method: ui(name, [0.5, 0.5], [x, -112], [280, 84],
         [{'Image': {'type': 'Rounded', 'color': color, 'cornerRadius': 42, 'shadow': 8}}, {'Button': {'onClick': [{'target': 'Ending', 'method': method}]}}],
@@ -250,7 +250,9 @@ def level10():
                 r['sharedMaterial'] = dusk.get(r['sharedMaterial'], r['sharedMaterial'])
     objs.append(ending_ui())
     finish_scene('Level 10', H, objs, deco, extra, bodies, back, 'music/homeward', tool='finale_level.py',
-                 flow={'UI/StartOverlay/Hint/Text': {'text': 'The last stretch: find the way home before the storm breaks.'}})
+                 flow={'UI/StartOverlay/Hint/Text': {'text': 'The last stretch: find the way home before the storm breaks.'},
+                       # The air gauge goes under the task line, which stands where it usually shows.
+                       'UI/HUD/OxygenGauge/RectTransform': {'anchoredPosition': [232, -190]}})
 
 
 if __name__ == '__main__':
