@@ -191,8 +191,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Draws a mesh; <paramref name="boxMin"/> and <paramref name="boxMax"/> (Raylib space) enclose it.</summary>
     public void Draw(Raylib_cs.Mesh mesh, Homeward.Engine.Material material, Texture2D texture, in Matrix4x4 raylibModel, Vector3 boxMin, Vector3 boxMax)
     {
-        var mask = LitVariants.Reaching(_posType.AsSpan(0, _lightCount), _dirRange, boxMin, boxMax, out var count, out var onlyPoints);
-        var variant = LitVariants.Choose(material.unlit, LitVariants.Blends(material), count, onlyPoints);
+        var mask = LitVariants.Reaching(_posType.AsSpan(0, _lightCount), _dirRange, boxMin, boxMax, out var count, out var mix);
+        var variant = LitVariants.Choose(material.unlit, LitVariants.Blends(material), count, mix);
         DrawWith(variant, mask, mesh, material, texture, raylibModel);
     }
 
@@ -207,8 +207,8 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.DisableColorBlend();
         for (var variant = 0; variant < LitVariants.Count; variant++)
         {
-            // Zeroed lights for the point builds: the draw only has to happen.
-            var mask = variant >= LitVariants.FirstPoints ? (1 << (variant - LitVariants.FirstPoints)) - 1 : 0;
+            // No lights uploaded for the written-out builds: the draw only has to happen.
+            const int mask = 0;
             DrawWith(variant, mask, mesh, material, texture, raylibModel);
         }
         Rlgl.EnableColorBlend();

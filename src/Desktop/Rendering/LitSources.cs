@@ -100,8 +100,8 @@ internal static class LitSources
 
         """;
 
-    // One point light at a fixed index: what the loop does for it, with selects for its skips (a branch costs
-    // llvmpipe both sides anyway). Beyond its range or facing away, its weight is 0.
+    // One point (or spot) light at a fixed index: what the loop does for it, with selects for its skips (a branch
+    // costs llvmpipe both sides anyway). Beyond its range, outside its cone or facing away, its weight is 0.
     private const string Point = """
             {
                 vec3 d = lightPosType[K].xyz - fragPosition;
@@ -109,7 +109,7 @@ internal static class LitSources
                 vec3 l = d / max(len, 1e-4);
                 float x = clamp(1.0 - len / lightDirRange[K].w, 0.0, 1.0);
                 float ndl = dot(n, l);
-                float att = ndl > 0.0 ? x * x : 0.0;
+                float att = ndl > 0.0 ? x * x CONE: 0.0;
                 light += lightColorCos[K].rgb * (ndl * att);
                 vec3 h = normalize(l + v);
                 spec += lightColorCos[K].rgb * (pow(max(dot(n, h), 0.0), matParams.y) * att);
@@ -146,15 +146,28 @@ internal static class LitSources
         }
         """;
 
-    /// <summary>A lit material that exactly <paramref name="points"/> point lights reach (besides the sun).</summary>
-    public static string Points(int points)
+    // A spot light's cone; a point light among them (type 1) is not narrowed.
+    private const string Cone = """
+                float outer = lightColorCos[K].w;
+                float cone = lightPosType[K].w > 1.5 ? smoothstep(outer, mix(outer, 1.0, 0.3), dot(-l, lightDirRange[K].xyz)) : 1.0;
+
+        """;
+
+    /// <summary>
+    /// A lit material that exactly <paramref name="lights"/> lights reach (besides the sun): point lights, or with
+    /// <paramref name="spots"/> point and spot lights.
+    /// </summary>
+    public static string Written(int lights, bool spots)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(points);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(points, ShaderSources.MaxLights);
+        ArgumentOutOfRangeException.ThrowIfNegative(lights);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(lights, ShaderSources.MaxLights);
         var text = new StringBuilder(Head);
-        if (points > 0) text.Append(LightArrays.Replace("LIGHTS", Int(points)));
+        if (lights > 0) text.Append(LightArrays.Replace("LIGHTS", Int(lights)));
         text.Append(Surface).Append(Lighting);
-        for (var k = 0; k < points; k++) text.Append(Point.Replace("[K]", "[" + Int(k) + "]"));
+        var light = spots
+            ? Point.Replace("float ndl", Cone + "float ndl").Replace("CONE", "* cone ")
+            : Point.Replace("CONE", "");
+        for (var k = 0; k < lights; k++) text.Append(light.Replace("[K]", "[" + Int(k) + "]"));
         return text.Append(Finish).ToString();
     }
 

@@ -7,19 +7,22 @@ namespace Homeward.Desktop.Tests.Rendering;
 public class LitVariantTests
 {
     [Theory]
-    // unlit, blended, lights, only points → build
-    [InlineData(false, false, 0, true, LitVariants.FirstPoints)]
-    [InlineData(false, false, 1, true, LitVariants.FirstPoints + 1)]
-    [InlineData(false, false, LitVariants.MaxPoints, true, LitVariants.FirstPoints + LitVariants.MaxPoints)]
-    [InlineData(false, false, LitVariants.MaxPoints + 1, true, LitVariants.General)]
-    [InlineData(false, false, 2, false, LitVariants.General)]   // a spot or second directional light among them
-    [InlineData(true, false, 3, true, LitVariants.Unlit)]
-    [InlineData(true, false, 2, false, LitVariants.Unlit)]
-    [InlineData(false, true, 0, true, LitVariants.General)]     // textured or see-through: one build per blend state is enough
-    [InlineData(true, true, 0, true, LitVariants.General)]
-    public void A_draw_takes_the_build_for_its_material_and_the_lights_that_reach_it(bool unlit, bool blended, int lights, bool onlyPoints, int expected)
+    // unlit, blended, lights, their kinds → build
+    [InlineData(false, false, 0, "Points", LitVariants.FirstPoints)]
+    [InlineData(false, false, 1, "Points", LitVariants.FirstPoints + 1)]
+    [InlineData(false, false, LitVariants.MaxWritten, "Points", LitVariants.FirstPoints + LitVariants.MaxWritten)]
+    [InlineData(false, false, LitVariants.MaxWritten + 1, "Points", LitVariants.General)]
+    [InlineData(false, false, 1, "Spots", LitVariants.FirstSpots)]
+    [InlineData(false, false, LitVariants.MaxWritten, "Spots", LitVariants.FirstSpots + LitVariants.MaxWritten - 1)]
+    [InlineData(false, false, LitVariants.MaxWritten + 1, "Spots", LitVariants.General)]
+    [InlineData(false, false, 2, "Directional", LitVariants.General)]   // a second directional light
+    [InlineData(true, false, 3, "Points", LitVariants.Unlit)]
+    [InlineData(true, false, 2, "Directional", LitVariants.Unlit)]
+    [InlineData(false, true, 0, "Points", LitVariants.General)]     // textured or see-through: one build per blend state is enough
+    [InlineData(true, true, 0, "Points", LitVariants.General)]
+    public void A_draw_takes_the_build_for_its_material_and_the_lights_that_reach_it(bool unlit, bool blended, int lights, string mix, int expected)
     {
-        Assert.Equal(expected, LitVariants.Choose(unlit, blended, lights, onlyPoints));
+        Assert.Equal(expected, LitVariants.Choose(unlit, blended, lights, Enum.Parse<LitVariants.Mix>(mix)));
     }
 
     [Fact]
@@ -36,26 +39,26 @@ public class LitVariantTests
         var min = new Vector3(-1f);
         var max = new Vector3(1f);
 
-        var mask = LitVariants.Reaching(posType, dirRange, min, max, out var count, out var onlyPoints);
-        Assert.Equal(0b1101, mask);
-        Assert.Equal(3, count);
-        Assert.False(onlyPoints);
+        var mask = LitVariants.Reaching(posType, dirRange, min, max, out var count, out var mix);
+        Assert.Equal((0b1101, 3, LitVariants.Mix.Directional), (mask, count, mix));
 
-        mask = LitVariants.Reaching(posType.AsSpan(0, 2), dirRange, min, max, out count, out onlyPoints);
-        Assert.Equal(0b1, mask);
-        Assert.Equal(1, count);
-        Assert.True(onlyPoints);
+        mask = LitVariants.Reaching(posType.AsSpan(0, 3), dirRange, min, max, out count, out mix);
+        Assert.Equal((0b101, 2, LitVariants.Mix.Spots), (mask, count, mix));
 
-        mask = LitVariants.Reaching(posType.AsSpan(1, 1), dirRange.AsSpan(1), min, max, out count, out onlyPoints);
-        Assert.Equal((0, 0, true), (mask, count, onlyPoints));
+        mask = LitVariants.Reaching(posType.AsSpan(0, 2), dirRange, min, max, out count, out mix);
+        Assert.Equal((0b1, 1, LitVariants.Mix.Points), (mask, count, mix));
+
+        mask = LitVariants.Reaching(posType.AsSpan(1, 1), dirRange.AsSpan(1), min, max, out count, out mix);
+        Assert.Equal((0, 0, LitVariants.Mix.Points), (mask, count, mix));
     }
 
     [Fact]
-    public void A_point_build_writes_out_each_light_at_its_own_index_and_no_loop()
+    public void A_written_out_build_has_each_light_at_its_own_index_and_no_loop()
     {
-        for (var n = 0; n <= LitVariants.MaxPoints; n++)
+        for (var n = 0; n <= LitVariants.MaxWritten; n++)
         {
             var source = LitVariants.Fragment(LitVariants.FirstPoints + n);
+            Assert.DoesNotContain("smoothstep", source);   // no cone for point lights
             Assert.DoesNotContain("for (", source);
             Assert.DoesNotContain("lightCount", source);
             Assert.DoesNotContain("matParams.z", source);   // unlit materials have a build of their own
@@ -63,6 +66,14 @@ public class LitVariantTests
             Assert.Equal(Enumerable.Range(0, n), indices);
             if (n > 0) Assert.Contains($"uniform vec4 lightPosType[{n}];", source);
             else Assert.DoesNotContain("lightPosType", source);
+        }
+        for (var n = 1; n <= LitVariants.MaxWritten; n++)
+        {
+            var source = LitVariants.Fragment(LitVariants.FirstSpots + n - 1);
+            Assert.DoesNotContain("for (", source);
+            Assert.Equal(n, Regex.Matches(source, @"float cone = lightPosType\[\d+\]\.w > 1\.5 \? smoothstep").Count);
+            Assert.Equal(n, Regex.Matches(source, @"x \* x \* cone").Count);
+            Assert.Contains($"uniform vec4 lightPosType[{n}];", source);
         }
         Assert.Contains("for (int i = 0; i < lightCount; i++)", LitVariants.Fragment(LitVariants.General));
         Assert.DoesNotContain("sunColor", LitVariants.Fragment(LitVariants.Unlit));
