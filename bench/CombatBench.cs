@@ -57,12 +57,18 @@ public static class CombatBench
         runtime.LoadScene("Combat Bench");
         for (var i = 0; i < WarmFrames; i++) runtime.Step(Harness.FrameSeconds);
         allocating = 0;
+        Action step = () => runtime.Step(Harness.FrameSeconds);
         for (var i = 0; i < MeasuredFrames; i++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            if (stats is null) runtime.Step(Harness.FrameSeconds);
-            else stats.Measure(() => runtime.Step(Harness.FrameSeconds));
-            if (GC.GetAllocatedBytesForCurrentThread() > before) allocating++;
+            long bytes;
+            if (stats is not null) bytes = stats.Measure(step);
+            else
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                step();
+                bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            if (bytes > 0) allocating++;
         }
         int enemies = 0, bullets = 0;
         foreach (var go in runtime.ActiveScene.GetRootGameObjects())

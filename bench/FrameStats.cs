@@ -10,16 +10,21 @@ public sealed class FrameStats
     private long _allocated;
     private int _frames;
 
-    /// <summary>Measures one frame of <paramref name="frame"/>: wall time and bytes allocated on this thread.</summary>
-    public void Measure(Action frame)
+    /// <summary>
+    /// Measures one frame of <paramref name="frame"/>: wall time and bytes allocated on this thread, which it
+    /// returns (the growth of the list of times is not the frame's, so callers take the count from here).
+    /// </summary>
+    public long Measure(Action frame)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         frame();
         var end = Stopwatch.GetTimestamp();
-        _allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        _allocated += bytes;
         _frames++;
         _ms.Add((end - start) * 1000.0 / Stopwatch.Frequency);
+        return bytes;
     }
 
     public double Median => Percentile(0.5);

@@ -61,9 +61,7 @@ public static class LevelBench
                 step();
                 continue;
             }
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            stats.Measure(step);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = stats.Measure(step);
             if (bytes <= 0) continue;
             _allocatingFrames++;
             if (_list) ListAllocation(frame, bytes);
