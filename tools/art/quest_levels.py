@@ -231,6 +231,9 @@ def level9():
     objs += lights
 
     extra = [cottage(-10.5, 0, 2.2), cottage(2.5, 0, 2.6, 0.9, flip=True), cottage(28, 0, 2.8, 0.85),
+             # The west cottage stands over the steps down to the mine: a walled yard behind them carries it.
+             group('Yard', [-10.5, 0, 3.3], [part('Wall', [0, -4.5, 0], [5.4, 9, 2.5], 'Box', M + 'stone_dark'),
+                                               part('Turf', [0, -0.1, 0], [5.5, 0.25, 2.6], 'Box', Q + 'night_grass', shadows=False)]),
              mine_props(-70, -16, floor, ceil),
              # The drain: dark water in a stone basin with a grate at its mouth.
              group('Drain', [-66, 0, 0], [part('Water', [0, -10.6, 0], [8, 0.1, 3.6], 'Box', Q + 'drain_water', shadows=False),
