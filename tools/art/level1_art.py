@@ -193,6 +193,8 @@ def hill(x, y, sx, sy, mat):
     return part('Hill', [x, y, 0], [sx, sy, 8], 'Sphere', M+mat, shadows=False)
 hills = [hill(-40, -5, 34, 16, 'hill_mid'), hill(-12, -5, 30, 14, 'hill_near'), hill(14, -5, 38, 19, 'hill_mid'),
          hill(40, -5, 30, 13, 'hill_near'), hill(64, -5, 40, 21, 'hill_mid'), hill(90, -5, 32, 15, 'hill_near')]
+# A meadow in front of the hills' lower halves, so they never float over bare sky through a pit or a trench.
+hills.append(part('Hill Foot', [25, -35, -3.6], [170, 60, 1], 'Box', M+'hill_near', shadows=False))
 for x, y, s in ((-30, 2.2, 1.6), (-26, 1.6, 1.3), (8, 3.8, 1.7), (20, 3.6, 1.4), (46, 0.8, 1.3), (70, 4.6, 1.8), (74, 4.2, 1.4), (96, 1.6, 1.5)):
     hills.append(group('Far Pine', [x, y, -1.5], [part('Needles', [0, 0, 0], [1.6, 3.6, 1.6], None, M+'pine_far', mesh='meshes/peak', shadows=False)], scale=s))
 mountains = []
@@ -259,6 +261,10 @@ west = yaml.safe_load('''
 - {name: Left Edge, layer: Ground, position: [-16.5, 10, 0], components: [{BoxCollider: {size: [1, 24, 4]}}]}
 - {name: Void, tag: Deadzone, position: [40, -30, 0], components: [{BoxCollider: {isTrigger: true, size: [200, 4, 4]}}]}
 ''')
+# Its face is dressed like the start's ground beside it (lip, fringe, strata), so the seam does not show.
+zf = -4/2 - 0.03
+west[0]['children'] += [part('Lip', [0, 1.5-0.3, zf-0.02], [18.14, 0.22, 0.08], 'Box', M+'grass_dark', shadows=False)] + fringe_row(18.1, 1.5-0.4, zf-0.04) + \
+    [part('Stratum', [0, yy, zf], [18.02, hh, 0.05], 'Box', M+'dirt_dark', shadows=False) for yy, hh in ((0.55, 0.18), (-0.6, 0.12))]
 at = next(i for i, o in enumerate(final) if o.get('name') == 'Chasm') + 1
 final[at:at] = west
 scene['objects'] = final
