@@ -25,7 +25,9 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options)
     {
-        // Finding GLFW in Raylib's library (its symbol table read, ≈ 40 ms) goes on beside the probe and the session's start.
+        // The YAML reader warms up from the start, well ahead of the content's first file, which then does not pay for it;
+        // finding GLFW in Raylib's library (its symbol table read, ≈ 40 ms) goes on beside the probe and the session's start.
+        _ = Task.Factory.StartNew(ContentLibrary.WarmUpReader, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         _ = Task.Run(() => RaylibGlfw.Available);
         if (!DisplayProbe.CanOpenDisplay())
         {
@@ -55,8 +57,6 @@ public static class WindowHost
         JitWarmUp.Start(stopWarmUp.Token);
         // The content library and the runtime are made, and the scene's content read, on other threads while the
         // window opens: each is about a fifth of a second of a cold start.
-        // The YAML reader warms up beside the library's indexing, so the first content file does not pay for it.
-        _ = Task.Factory.StartNew(ContentLibrary.WarmUpReader, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var making = Task.Run(() => MakeRuntime(session, host));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The display can go between the probe and the window; InitWindow would then crash instead of failing.
