@@ -64,9 +64,9 @@ public sealed class SoundPrerenderTests : IDisposable
         using var h = new Harness([library]).Load("S");
         var beep = ClipOf(h);
         var cache = new PcmCache();
-        // Not ready: no samples this frame (the voice waits), never an exception.
-        Assert.Null(cache.Get(beep));
-        Pcm? pcm = null;
+        Assert.False(beep.SamplesReady);
+        // Not ready: the samples are made on the device's worker; until they are, the voice gets none and waits.
+        var pcm = cache.Get(beep);
         var until = DateTime.UtcNow.AddSeconds(10);
         while (pcm is null && DateTime.UtcNow < until)
         {
