@@ -16,7 +16,7 @@ namespace Homeward.Desktop.Window;
 /// physics' collections over value types (the first physics step spent ≈ 20 ms in the JIT otherwise), so those
 /// compile too.
 /// </summary>
-internal static class JitWarmUp
+internal static partial class JitWarmUp
 {
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance |
                                      BindingFlags.Static | BindingFlags.DeclaredOnly;
@@ -49,8 +49,8 @@ internal static class JitWarmUp
         }, stop, TaskCreationOptions.LongRunning, TaskScheduler.Default)));
     }
 
-    [DllImport("libc", EntryPoint = "setpriority")]
-    private static extern int SetPriority(int which, int who, int priority);
+    [LibraryImport("libc", EntryPoint = "setpriority")]
+    private static partial int SetPriority(int which, int who, int priority);
 
     /// <summary>
     /// A warm-up thread runs at a lower priority (Linux nice 10; each thread has its own there, and it ends with the
@@ -99,14 +99,14 @@ internal static class JitWarmUp
 
     /// <summary>
     /// The world's contacts and its tree go through generic code over <see cref="RigidBodyShape"/> (one compiled
-    /// body serves every shape class), the engine's queries over the support primitives of a sphere, a capsule and a
-    /// box against a shape, and the tree's sweeps over each primitive. Every generic method of those types with one
-    /// or two type parameters is tried with them; those whose constraints refuse a combination are skipped.
+    /// body serves every shape class): every generic method of those types with one or two type parameters is
+    /// compiled over it, where its constraints allow. The engine's queries over the sphere, capsule and box
+    /// primitives are left to their first call: compiling them too tripled this part's work, for frames the
+    /// first physics step does not wait on.
     /// </summary>
     private static void RunCollisionPairs(CancellationToken stop)
     {
         Type shape = typeof(RigidBodyShape);
-        Type[] firsts = [shape, typeof(SupportPrimitives.Sphere), typeof(SupportPrimitives.Capsule), typeof(SupportPrimitives.Box)];
         Type[] owners =
         [
             typeof(NarrowPhase), typeof(NarrowPhase).GetNestedType("MprEpaSolver", All)!, typeof(MinkowskiDifference),
@@ -118,20 +118,17 @@ internal static class JitWarmUp
             {
                 var arity = method.IsGenericMethodDefinition ? method.GetGenericArguments().Length : 0;
                 if (arity is not (1 or 2)) continue;
-                foreach (var first in firsts)
+                if (stop.IsCancellationRequested) return;
+                MethodInfo closed;
+                try
                 {
-                    if (stop.IsCancellationRequested) return;
-                    MethodInfo closed;
-                    try
-                    {
-                        closed = arity == 1 ? method.MakeGenericMethod(first) : method.MakeGenericMethod(first, shape);
-                    }
-                    catch (ArgumentException)
-                    {
-                        continue;
-                    }
-                    Prepare(closed);
+                    closed = arity == 1 ? method.MakeGenericMethod(shape) : method.MakeGenericMethod(shape, shape);
                 }
+                catch (ArgumentException)
+                {
+                    continue;
+                }
+                Prepare(closed);
             }
         }
     }
