@@ -4,7 +4,7 @@
 # Run from anywhere: python3 tools/art/hazard_levels.py
 import os, sys, random
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from dressing import M, part, group, ground, backdrop
+from dressing import M, part, group, ground, backdrop, tree, pine
 from platform_levels import O, dirt, cliff, inst, deadzone, depths, coins, checkpoint, head, dress_on, finish_scene
 
 def beam(name, y):
@@ -95,6 +95,16 @@ def level8():
                                            part('Flame Mark', [0, 1.3, -0.06], [0.3, 0.38, 0.03], None, O + 'flame', mesh='meshes/cone', shadows=False)]),
              ] + plinths
     deco = dress_on([(-18, 4, 0), (24, 31, 0), (77, 82, 0), (97, 99, top), (133, 139, top)], 81)
+    # Between the grates and along the laser corridor only trees and pines, well behind the path: nothing stands
+    # before the flames or the beams, and the stretch is not bare.
+    random.seed(808)
+    x = 6.5
+    while x < 73:
+        # Clear of the grates (a tree behind one reads as burning) and of the dressed ground before the corridor.
+        if abs(x - 8) > 3 and abs(x - 20) > 3 and not 22 < x < 34:
+            make = tree if random.random() < 0.5 else pine
+            deco.append(make(round(x, 2), 0, round(random.uniform(1.9, 2.4), 2), round(random.uniform(0.95, 1.25), 2)))
+        x += random.uniform(4.5, 7.5)
     random.seed(88)
     back = backdrop(-20, 150, cloud_y=26)
     finish_scene('Level 8', H, objs, deco, extra, bodies, back, 'music/sparks')
