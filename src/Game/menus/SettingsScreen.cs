@@ -102,7 +102,7 @@ public class SettingsScreen : Behaviour
         switch (option)
         {
             case "renderScale":
-                o.renderScale = Cycle(GameOptions.RenderScales, o.renderScale > 0f ? o.renderScale : Display.Options.RenderScale ?? 0.6f, by);
+                o.renderScale = Cycle(GameOptions.RenderScales, ShownRenderScale(), by);
                 break;
             case "frameCap": o.frameCap = Cycle(GameOptions.FrameCaps, o.frameCap, by); break;
             case "gameSpeed": o.gameSpeed = Cycle(GameOptions.GameSpeeds, o.gameSpeed, by); break;
@@ -146,7 +146,7 @@ public class SettingsScreen : Behaviour
         return option switch
         {
             "fullScreen" => OnOff(Display.Options.FullScreen),
-            "renderScale" => Percent(o.renderScale > 0f ? o.renderScale : Display.Options.RenderScale ?? 0.6f),
+            "renderScale" => Percent(ShownRenderScale()),
             "frameCap" => o.frameCap > 0 ? o.frameCap.ToString(CultureInfo.InvariantCulture) + " fps" : "uncapped",
             "vSync" => OnOff(o.vSync),
             "antiAliasing" => o.antiAliasing ? "FXAA" : "Off",
@@ -161,6 +161,13 @@ public class SettingsScreen : Behaviour
     }
 
     private static string OnOff(bool on) => on ? "On" : "Off";
+
+    // The window's scale, which a --render-scale flag may hold over the saved one; the saved one or the default otherwise.
+    private static float ShownRenderScale()
+    {
+        var saved = GameOptions.Current.renderScale;
+        return Display.Options.RenderScale ?? (saved > 0f ? saved : 0.6f);
+    }
 
     private static string Percent(float f) => MathF.Round(f * 100f).ToString(CultureInfo.InvariantCulture) + "%";
 }

@@ -30,6 +30,19 @@ public sealed class SettingsScreenTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_render_scale_row_shows_and_steps_from_the_scale_the_window_shows_not_only_the_saved_one()
+    {
+        OpenSettings();
+        GameOptions.Current.renderScale = 0.75f;
+        Display.Options.RenderScale = 0.4f; // a --render-scale flag holding over the saved scale
+        var screen = _h.Get<SettingsScreen>("Canvas/Settings");
+        Assert.Equal("40%", SettingsScreen.Describe("renderScale"));
+        screen.Next("renderScale");
+        Assert.Equal((0.5f, 0.5f), (GameOptions.Current.renderScale, Display.Options.RenderScale));
+        Assert.Equal("50%", _h.Get<Text>("Canvas/Settings/Page/Panel/renderScale/Value").text);
+    }
+
     [Theory]
     [InlineData("antiAliasing", "FXAA")]
     [InlineData("ghost", "On")]
