@@ -191,7 +191,9 @@ def level4():
         group('Sign', [-11, 0, 0.9], [part('Post', [0, 0.6, 0], [0.12, 0.6, 0.12], 'Box', M + 'wood'),
                                       part('Board', [0, 1.3, 0], [1.3, 0.55, 0.08], 'Box', M + 'wood_light'),
                                       part('Crate Mark', [0, 1.3, -0.06], [0.35, 0.35, 0.03], 'Box', O + 'crate', shadows=False)]),
-    ] + plinths + [depths(40, 56, -1, -8), depths(115, 133, 9, 1), depths(11, 13.1, -1.6, -1.9)]
+    ] + plinths + [depths(40, 56, -1, -8), depths(115, 133, 9, 1),
+                   # The spiked pit is shallow: a stone back up to the grass, no jagged stones among the spikes.
+                   group('Spike Pit', [12.05, 0, 0], [part('Back', [0, -0.8, 2.05], [2.1, 1.4, 0.3], 'Box', M + 'stone_dark')])]
     deco = dress_on([(-18, 10, 0), (13, 34, 0), (57, 67, 0), (69, 77, 6.8), (79, 89, 2), (110, 114, 11), (134, 151, 11)], 41)
     random.seed(44)
     back = backdrop(-20, 160)
