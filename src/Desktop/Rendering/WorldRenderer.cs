@@ -65,7 +65,7 @@ internal sealed class WorldRenderer : IDisposable
         var settings = RenderSettings.Active;
         var camera = Homeward.Engine.Camera.Main;
         Raylib.BeginTextureMode(_scene);
-        DrawSky(settings, camera, sw, sh);
+        ClearSky(settings, camera);
         var (eye, forward, up, right) = CameraPose(camera);
         var ortho = camera && camera!.orthographic;
         // Raylib's orthographic "fovy" is the view's full height in world units.
@@ -88,7 +88,17 @@ internal sealed class WorldRenderer : IDisposable
         var far = camera ? camera!.farClipPlane : 1000f;
         var view = new ViewFrustum(eye, forward, up, right, ortho, camera ? camera!.fieldOfView : 50f,
             ortho ? camera!.orthographicSize : 0f, (float)sw / sh, near, far);
-        DrawMeshes(view, eye);
+        _drawList.Collect(RenderWorld.MeshRenderers, view, eye);
+        var drawn = DrawOpaque();
+        Rlgl.SetCullFace(WorldSpace.CullBack);
+        if (settings is not null)
+        {
+            Raylib.EndMode3D();
+            DrawSky(settings, sw, sh);
+            Raylib.BeginMode3D(cam3);
+        }
+        Rlgl.SetCullFace(WorldSpace.CullFront);
+        DrawCount = drawn + DrawTransparent();
         Rlgl.SetCullFace(WorldSpace.CullBack);
         _effects.Draw(eye, right, up);
         Raylib.EndMode3D();
@@ -109,9 +119,7 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Opaque.Begin();
-        Raylib.DrawRectangleGradientV(0, 0, 16, 16, Raylib_cs.Color.SkyBlue, Raylib_cs.Color.White);
-        Opaque.End();
+        DrawSky(Raylib_cs.Color.SkyBlue, Raylib_cs.Color.White, Raylib_cs.Color.Gray, 16, 16);
         var eye = new Vector3(0f, 0f, -3f);
         Raylib.BeginMode3D(new Camera3D(WorldSpace.ToRaylib(eye), Vector3.Zero, Vector3.UnitY, 50f, CameraProjection.Perspective));
         _lit.BeginFrame(eye, null, new Engine.Color(0.5f, 0.5f, 0.5f));
@@ -140,27 +148,35 @@ internal sealed class WorldRenderer : IDisposable
         return (new Vector3(0f, 2f, -12f), Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX);
     }
 
-    private static void DrawSky(RenderSettings? settings, Homeward.Engine.Camera? camera, int w, int h)
+    private static void ClearSky(RenderSettings? settings, Homeward.Engine.Camera? camera) =>
+        Raylib.ClearBackground(settings is not null
+            ? LitShader.ToRaylib(settings.skyHorizonColor)
+            : LitShader.ToRaylib(camera ? camera!.backgroundColor : new Engine.Color(0.19f, 0.3f, 0.47f)));
+
+    /// <summary>
+    /// The sky's gradient, drawn after the opaque meshes behind them: at the far plane with the depth test, so
+    /// llvmpipe skips the pixels they cover (Raylib's 2D draws sit at depth 1 right after a flush, the cleared
+    /// depth, which the test lets through; each rectangle goes in a flush of its own to keep it there).
+    /// </summary>
+    private static void DrawSky(RenderSettings settings, int w, int h) =>
+        DrawSky(LitShader.ToRaylib(settings.skyTopColor), LitShader.ToRaylib(settings.skyHorizonColor), LitShader.ToRaylib(settings.skyBottomColor), w, h);
+
+    private static void DrawSky(Raylib_cs.Color top, Raylib_cs.Color horizon, Raylib_cs.Color bottom, int w, int h)
     {
-        if (settings is null)
-        {
-            Raylib.ClearBackground(LitShader.ToRaylib(camera ? camera!.backgroundColor : new Engine.Color(0.19f, 0.3f, 0.47f)));
-            return;
-        }
-        var top = LitShader.ToRaylib(settings.skyTopColor);
-        var horizon = LitShader.ToRaylib(settings.skyHorizonColor);
-        var bottom = LitShader.ToRaylib(settings.skyBottomColor);
-        Raylib.ClearBackground(horizon);
         var split = (int)(h * HorizonHeight);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Opaque.Begin();
         Raylib.DrawRectangleGradientV(0, 0, w, split, top, horizon);
+        Rlgl.DrawRenderBatchActive();
         Raylib.DrawRectangleGradientV(0, split, w, h - split, horizon, bottom);
         Opaque.End();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
-    private void DrawMeshes(in ViewFrustum view, Vector3 eye)
+    private int DrawOpaque()
     {
-        _drawList.Collect(RenderWorld.MeshRenderers, view, eye);
         var drawn = 0;
         // Opaque materials without a texture cover what they draw over; a texture's alpha may still let it show.
         var blending = true;
@@ -177,16 +193,20 @@ internal sealed class WorldRenderer : IDisposable
             if (DrawOne(item, material)) drawn++;
         }
         if (!blending) Rlgl.EnableColorBlend();
-        if (_drawList.Transparent.Count > 0)
+        return drawn;
+    }
+
+    private int DrawTransparent()
+    {
+        if (_drawList.Transparent.Count == 0) return 0;
+        var drawn = 0;
+        Rlgl.DisableDepthMask();
+        foreach (var item in _drawList.Transparent)
         {
-            Rlgl.DisableDepthMask();
-            foreach (var item in _drawList.Transparent)
-            {
-                if (DrawOne(item, item.Renderer.sharedMaterial!)) drawn++;
-            }
-            Rlgl.EnableDepthMask();
+            if (DrawOne(item, item.Renderer.sharedMaterial!)) drawn++;
         }
-        DrawCount = drawn;
+        Rlgl.EnableDepthMask();
+        return drawn;
     }
 
     private bool DrawOne(in DrawList.Item item, Homeward.Engine.Material material)
