@@ -286,6 +286,8 @@ def level5():
                                       part('Arrow', [0.05, 1.3, -0.06], [0.34, 0.4, 0.03], None, M + 'sign_paint', rot=[0, 0, 0], mesh='meshes/pyramid', shadows=False)]),
     ] + plinths + [depths(8, 26, -1, -8), depths(60, 72, 7, -2), depths(100, 124, 7, -2), depths(134, 146, 13, 4)]
     deco = dress_on([(-18, 7, 0), (27, 39, 0), (45, 59, 8), (73, 83, 8), (94, 99, 8), (125, 133, 14), (147, 161, 14)], 51)
+    # Leaves behind the biting flower hid its green stalk and jaws: nothing leafy stands right behind its pot.
+    deco = [d for d in deco if not (d['name'] in ('Tree', 'Pine', 'Bush') and abs(d['position'][0] - 130) < 2.2)]
     random.seed(55)
     back = backdrop(-20, 170, cloud_y=24)
     finish_scene('Level 5', H, objs, deco, extra, bodies, back, 'music/skyride')
