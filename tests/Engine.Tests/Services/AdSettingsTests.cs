@@ -53,16 +53,17 @@ public sealed class AdSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "adAppKey": "aaaa""", AdSettings.TestModeAppKey)] // cut short
-    [InlineData("""["aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa"]""", AdSettings.TestModeAppKey)]
+    [InlineData("""{ "adAppKey": "zzzz""", AdSettings.TestModeAppKey)] // cut short
+    [InlineData("""["zzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzz"]""", AdSettings.TestModeAppKey)]
     [InlineData("""{ "adAppKey": 123 }""", null)]
-    [InlineData("""{ "adAppKey": { "value": "aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa" } }""", null)]
+    [InlineData("""{ "adAppKey": { "value": "zzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzz" } }""", null)]
     public void A_broken_settings_file_is_reported_without_its_content(string settings, string? expected)
     {
         WriteSettings(settings);
         Assert.Equal(expected, AdSettings.LoadAppKey(_dir));
         var warning = Assert.Single(_log.Messages(LogLevel.Warning));
-        Assert.DoesNotContain("aaaa", warning, StringComparison.Ordinal);
+        // A letter no hexadecimal name has: the warning names the folder, whose random part may hold any hex run.
+        Assert.DoesNotContain("zzzz", warning, StringComparison.Ordinal);
     }
 
     [Theory]
