@@ -33,11 +33,22 @@ internal sealed unsafe class UiPainter : IDisposable
     /// </summary>
     private const int MaxRasterisedPerFrame = 2;
 
-    private UiProgram? _full, _box, _icon;
+    /// <summary>
+    /// The texture unit the dissolve's noise stays bound to from the start. Raylib's way (SetShaderValueTexture)
+    /// binds a texture only at the next flush that draws something and forgets it at every flush, and a uniform
+    /// change flushes first: the dissolve then read whatever that unit held (in a level, the bloom), and a level's
+    /// opening cover stayed whole until it vanished at once. Raylib's batches use units 0–4 only.
+    /// </summary>
+    private const int NoiseUnit = 7;
+
+    private UiProgram? _full, _box, _icon, _dissolvingBox;
     private Texture2D _noise;
     private UiProgram? _current;
     private bool _loaded;
     private bool _dissolving;
+    // The dissolve of the elements drawn now, set on a program when it draws under it.
+    private float _dissolveProgress, _dissolveEdgeWidth, _dissolveNoiseCell;
+    private Vector4 _dissolveEdgeColor;
     private int _height;
     private uint _white;
     // Sized for the most it keeps: a picture added in a later frame allocates nothing.
@@ -56,13 +67,23 @@ internal sealed unsafe class UiPainter : IDisposable
         _full = UiProgram.Load(UiShaderSource.Fragment);
         _box = _full is null ? null : UiProgram.Load(UiShaderSource.Specialise(1));
         _icon = _box is null ? null : UiProgram.Load(UiShaderSource.Specialise(2));
-        _loaded = _icon is not null;
-        if (_loaded) _noise = DissolveNoise.Load();
+        _dissolvingBox = _icon is null ? null : UiProgram.Load(UiShaderSource.Specialise(1, dissolve: true));
+        _loaded = _dissolvingBox is not null;
+        if (_loaded) BindNoise();
         if (!_loaded)
         {
             Homeward.Engine.Log.Error("The UI shader did not compile; the UI is drawn without it.");
             Unload();
         }
+    }
+
+    private void BindNoise()
+    {
+        _noise = DissolveNoise.Load();
+        Rlgl.ActiveTextureSlot(NoiseUnit);
+        Rlgl.EnableTexture(_noise.Id);
+        Rlgl.ActiveTextureSlot(0);
+        foreach (var p in new[] { _full!, _dissolvingBox! }) Raylib.SetShaderValue(p.Shader, p.LocNoise, NoiseUnit, ShaderUniformDataType.Int);
     }
 
     /// <summary>Starts the UI pass on a target of the given height (pixels).</summary>
@@ -75,6 +96,7 @@ internal sealed unsafe class UiPainter : IDisposable
         if (!_loaded) return;
         // Forget the cached uniforms: another pass may have used the shaders.
         _full!.Forget();
+        _dissolvingBox!.Forget();
         _box!.Forget();
         _icon!.Forget();
         (_iconsWantedBefore, _iconsWanted) = (_iconsWanted, _iconsWantedBefore);
@@ -121,13 +143,20 @@ internal sealed unsafe class UiPainter : IDisposable
         var progress = effect is null || effect.Progress >= 1f ? 2f : effect.Progress;
         _dissolving = progress < 1.5f;
         if (!_dissolving) return;
-        Use(_full);
-        var p = _full!;
-        p.SetFloat(p.LocDissolve, ref p.Dissolve, progress);
-        p.SetVec4(p.LocEdgeColor, ref p.EdgeColor, ToVec(effect!.edgeColor));
-        p.SetFloat(p.LocEdgeWidth, ref p.EdgeWidth, MathF.Max(0.001f, effect.edgeWidth));
-        p.SetFloat(p.LocNoiseCell, ref p.NoiseCell, MathF.Max(1f, effect.noiseScale * scale));
-        Raylib.SetShaderValueTexture(p.Shader, p.LocNoise, _noise);
+        _dissolveProgress = progress;
+        _dissolveEdgeColor = ToVec(effect!.edgeColor);
+        _dissolveEdgeWidth = MathF.Max(0.001f, effect.edgeWidth);
+        _dissolveNoiseCell = MathF.Max(1f, effect.noiseScale * scale);
+    }
+
+    /// <summary>Makes <paramref name="p"/> current with the dissolve's values (unchanged ones are not set again).</summary>
+    private void UseDissolving(UiProgram p)
+    {
+        Use(p);
+        p.SetFloat(p.LocDissolve, ref p.Dissolve, _dissolveProgress);
+        p.SetVec4(p.LocEdgeColor, ref p.EdgeColor, _dissolveEdgeColor);
+        p.SetFloat(p.LocEdgeWidth, ref p.EdgeWidth, _dissolveEdgeWidth);
+        p.SetFloat(p.LocNoiseCell, ref p.NoiseCell, _dissolveNoiseCell);
     }
 
     /// <summary>
@@ -148,9 +177,10 @@ internal sealed unsafe class UiPainter : IDisposable
         radius = MathF.Max(0f, radius);
         soft = MathF.Max(0.5f, soft);
         outline = MathF.Max(0f, outline);
-        var p = _dissolving ? _full! : _box!;
-        Use(p);
-        if (_dissolving) p.SetInt(p.LocMode, ref p.Mode, 1);
+        // Under a dissolve a box has a build of its own: the full shader's other modes cost llvmpipe ≈ 3 ms a window of pixels.
+        var p = _dissolving ? _dissolvingBox! : _box!;
+        if (_dissolving) UseDissolving(p);
+        else Use(p);
         p.SetVec2(p.LocSize, ref p.Size, quad.Size);
         p.SetVec2(p.LocHalf, ref p.Half, rect.Size * 0.5f);
         p.SetFloat(p.LocRadius, ref p.Radius, radius);
@@ -231,7 +261,8 @@ internal sealed unsafe class UiPainter : IDisposable
         }
         var square = new UiRect(c.X - side * 0.5f, c.Y - side * 0.5f, side, side);
         var p = _dissolving ? _full! : _icon!;
-        Use(p);
+        if (_dissolving) UseDissolving(p);
+        else Use(p);
         if (_dissolving) p.SetInt(p.LocMode, ref p.Mode, 2);
         p.SetInt(p.LocIcon, ref p.Icon, (int)icon);
         p.SetVec2(p.LocSize, ref p.Size, square.Size);
@@ -283,7 +314,8 @@ internal sealed unsafe class UiPainter : IDisposable
             if (_dissolving || clipped)
             {
                 var p = _full!;
-                Use(p);
+                if (_dissolving) UseDissolving(p);
+                else Use(p);
                 p.SetInt(p.LocMode, ref p.Mode, 0);
                 p.SetVec4(p.LocClip, ref p.Clip, clip ?? NoClip);
             }
@@ -305,7 +337,7 @@ internal sealed unsafe class UiPainter : IDisposable
             return;
         }
         var p = _full!;
-        Use(p);
+        UseDissolving(p);
         p.SetInt(p.LocMode, ref p.Mode, 0);
         p.SetVec4(p.LocClip, ref p.Clip, NoClip);
     }
@@ -385,7 +417,8 @@ internal sealed unsafe class UiPainter : IDisposable
         _noise = default;
         _box?.Dispose();
         _icon?.Dispose();
-        _full = _box = _icon = null;
+        _dissolvingBox?.Dispose();
+        _full = _box = _icon = _dissolvingBox = null;
     }
 
     public void Dispose()

@@ -10,12 +10,14 @@ namespace Homeward.Desktop.Ui;
 internal static class UiShaderSource
 {
     /// <summary>
-    /// The fragment shader built for one mode without the dissolve: the mode and the dissolve become
-    /// constants, so the compiler drops every other branch and llvmpipe runs only what the mode needs.
+    /// The fragment shader built for one mode, with or without the dissolve: the mode (and a dissolve left out)
+    /// become constants, so the compiler drops every other branch and llvmpipe runs only what the mode needs.
     /// </summary>
-    public static string Specialise(int mode) => Fragment
-        .Replace("uniform int uMode;", $"const int uMode = {mode};", StringComparison.Ordinal)
-        .Replace("uniform float uDissolve;", "const float uDissolve = 2.0;", StringComparison.Ordinal);
+    public static string Specialise(int mode, bool dissolve = false)
+    {
+        var source = Fragment.Replace("uniform int uMode;", $"const int uMode = {mode};", StringComparison.Ordinal);
+        return dissolve ? source : source.Replace("uniform float uDissolve;", "const float uDissolve = 2.0;", StringComparison.Ordinal);
+    }
 
     public const string Vertex = """
         #version 330

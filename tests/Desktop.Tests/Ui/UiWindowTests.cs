@@ -107,6 +107,67 @@ public class UiWindowTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>
+    /// A level's opening cover: a plain full-window box under a dissolve, drawn first, after another pass left a
+    /// texture on the units Raylib lends to shaders (the bloom's, in a level; white here). Its noise must still
+    /// be what it reads: it stayed whole until it vanished at once when it read the other texture.
+    /// </summary>
+    [UiWindowFact]
+    public void A_dissolve_drawn_first_reads_its_noise_whatever_another_pass_left_bound()
+    {
+        Assert.True(UiTestDisplay.Ensure(out var reason), reason);
+        const int width = 640, height = 360;
+        var cover = UiShowcase.Hex("#10162C");
+        var background = UiShowcase.Hex("#4A6FA5");
+        using var h = new Harness(new CodeSceneSource().Add("Cover", _ =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<RectTransform>();
+            var go = new GameObject("Transition");
+            go.Transform.SetParent(canvas.Transform, false);
+            go.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+            go.AddComponent<Homeward.Engine.Image>().color = cover;
+            go.AddComponent<DissolveEffect>().progress = 0.5f;
+        }));
+        h.Host.ScreenWidth = width;
+        h.Host.ScreenHeight = height;
+        h.Load("Cover");
+
+        UiTestDisplay.OpenHiddenWindow(width, height, "ui test");
+        RlImage shot = default;
+        try
+        {
+            using var layer = new UiLayer();
+            layer.Open(LaunchOptions.Parse([]));
+            for (var frame = 0; frame < 3; frame++)
+            {
+                h.RunFrames(1);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(UiPainterColor(background));
+                for (var unit = 1; unit <= 4; unit++)
+                {
+                    Rlgl.ActiveTextureSlot(unit);
+                    Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+                }
+                Rlgl.ActiveTextureSlot(0);
+                layer.Draw(h.Runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                Rlgl.DrawRenderBatchActive();
+                if (frame == 2) shot = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+            }
+            var window = new UiRect(0f, 0f, width, height);
+            var area = (float)width * height;
+            Assert.InRange(CountNear(shot, height, window, cover, 0.04f) / area, 0.2f, 0.8f);
+            Assert.InRange(CountNear(shot, height, window, background, 0.04f) / area, 0.2f, 0.8f);
+        }
+        finally
+        {
+            if (shot.Width > 0) Raylib.UnloadImage(shot);
+            Raylib.CloseWindow();
+        }
+    }
+
     private static Raylib_cs.Color UiPainterColor(EngineColor c) => UiPainter.ToRl(c);
 
     private static EngineColor Read(RlImage image, float x, float y)
