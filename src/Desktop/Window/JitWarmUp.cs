@@ -205,13 +205,16 @@ internal static partial class JitWarmUp
         }
     }
 
-    private static void Prepare(MethodBase method)
+    internal static void Prepare(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters) return;
         if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return;
         if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return;
         try
         {
+            // An interface's implementation (virtual and final) is left as it is by PrepareMethod until its entry
+            // point has been asked for: the window layers' and the hosts' methods compiled on the game's thread.
+            if (method.IsVirtual && method.IsFinal) _ = method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
         }
         catch (Exception)
