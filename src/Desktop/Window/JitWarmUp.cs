@@ -135,15 +135,18 @@ internal static partial class JitWarmUp
 
     /// <summary>
     /// The collections over value types that the physics world and the engine's physics keep in fields (contact
-    /// lists, body buffers, handle bags…): their code is compiled per value type, at the first step otherwise.
-    /// Found by walking the fields of the world and its tree (and of the physics library's types they hold), and
-    /// those of the engine's physics and its parts.
+    /// lists, body buffers, handle bags…) with their nested types (enumerators), and the spans, comparers and
+    /// array helpers over those value types that the step reads them through: their code is compiled per value
+    /// type, in the first physics step otherwise (≈ 60 small methods, 4–7 ms of the second frame). Found by
+    /// walking the fields of the world and its tree (and of the physics library's types they hold), and those of
+    /// the engine's physics and its parts.
     /// </summary>
     private static void RunPhysicsCollections(CancellationToken stop)
     {
         var library = typeof(Jitter2.World).Assembly;
         var engine = typeof(Engine.Runtime).Assembly;
         var seen = new HashSet<Type>();
+        var values = new HashSet<Type>();
         var walk = new Queue<(Type Type, int Depth)>([(typeof(Jitter2.World), 0), (typeof(DynamicTree), 0), (typeof(Engine.PhysicsSystem), 0)]);
         while (walk.Count > 0)
         {
@@ -157,7 +160,10 @@ internal static partial class JitWarmUp
                 {
                     if (stop.IsCancellationRequested) return;
                     PrepareAll(type);
+                    PrepareNested(type);
+                    values.UnionWith(held.Where(static a => a.IsValueType && !a.IsPrimitive));
                 }
+                if (field.FieldType.IsArray && type.IsValueType && !type.IsPrimitive) values.Add(type);
                 foreach (var t in held)
                 {
                     // The whole library's part of the world; of the engine, the physics' own parts only.
@@ -166,7 +172,57 @@ internal static partial class JitWarmUp
                 }
             }
         }
+        // The library's vector, read through spans over its fields by the collision code.
+        values.Add(typeof(Jitter2.LinearMath.JVector));
+        foreach (var value in values)
+        {
+            if (stop.IsCancellationRequested) return;
+            PrepareReaders(value);
+        }
     }
+
+    /// <summary>The constructed nested types of a generic collection (its enumerator…), over the same arguments.</summary>
+    private static void PrepareNested(Type collection)
+    {
+        var arguments = collection.GetGenericArguments();
+        foreach (var nested in collection.GetGenericTypeDefinition().GetNestedTypes(All))
+        {
+            if (!nested.IsGenericTypeDefinition || nested.GetGenericArguments().Length != arguments.Length) continue;
+            try
+            {
+                PrepareAll(nested.MakeGenericType(arguments));
+            }
+            catch (ArgumentException)
+            {
+                // Its constraints refuse the arguments.
+            }
+        }
+    }
+
+    /// <summary>Spans, the equality comparer and the array and list helpers over a value type the physics stores.</summary>
+    private static void PrepareReaders(Type value)
+    {
+        foreach (var generic in new[] { typeof(Span<>), typeof(ReadOnlySpan<>), typeof(EqualityComparer<>) })
+            PrepareAll(generic.MakeGenericType(value));
+        foreach (var helper in SpanHelpers)
+        {
+            try
+            {
+                Prepare(helper.MakeGenericMethod(value));
+            }
+            catch (ArgumentException)
+            {
+                // Its constraints refuse the type.
+            }
+        }
+    }
+
+    private static readonly MethodInfo[] SpanHelpers =
+    [
+        .. typeof(CollectionsMarshal).GetMethods().Where(m => m.Name == nameof(CollectionsMarshal.AsSpan)),
+        .. typeof(MemoryMarshal).GetMethods().Where(m => m is { Name: nameof(MemoryMarshal.GetArrayDataReference) or nameof(MemoryMarshal.CreateSpan) or nameof(MemoryMarshal.CreateReadOnlySpan), IsGenericMethodDefinition: true } && m.GetGenericArguments().Length == 1),
+        .. typeof(Array).GetMethods().Where(m => m is { Name: nameof(Array.Resize), IsGenericMethodDefinition: true }),
+    ];
 
     // Not a delegate (its code is the runtime's) nor a vector register (its code is intrinsics).
     private static bool IsCollection(Type type) =>
