@@ -63,6 +63,8 @@ public sealed class UiLayer : IWindowLayer
 
     public Homeward.Engine.Color? TakeBackdrop(Runtime runtime, int width, int height) => _renderer.TakeBackdrop(runtime, width, height);
 
+    public bool HidesWorld => _renderer.HidesWorld;
+
     public void Draw(Runtime runtime, int width, int height) => _renderer.Draw(runtime, width, height);
 
     public void AfterFrame(Runtime runtime) => _ = runtime;

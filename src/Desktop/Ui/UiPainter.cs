@@ -56,6 +56,7 @@ internal sealed unsafe class UiPainter : IDisposable
     private HashSet<int> _iconsWanted = [];
     private HashSet<int> _iconsWantedBefore = [];
     private int _rasterisedThisFrame;
+    private bool _rasteriseAll;
 
     public bool IsLoaded => _loaded;
 
@@ -86,10 +87,15 @@ internal sealed unsafe class UiPainter : IDisposable
         foreach (var p in new[] { _full!, _dissolvingBox! }) Raylib.SetShaderValue(p.Shader, p.LocNoise, NoiseUnit, ShaderUniformDataType.Int);
     }
 
-    /// <summary>Starts the UI pass on a target of the given height (pixels).</summary>
-    public void Begin(int height)
+    /// <summary>
+    /// Starts the UI pass on a target of the given height (pixels). <paramref name="sceneStart"/>: the first frame
+    /// of a scene, a long one anyway, where every icon drawn is rasterised at once (in a later frame the first
+    /// picture of a scene cost 4 ms, most of a frame).
+    /// </summary>
+    public void Begin(int height, bool sceneStart = false)
     {
         _height = height;
+        _rasteriseAll = sceneStart;
         _white = Rlgl.GetTextureIdDefault();
         _current = null;
         _dissolving = false;
@@ -148,6 +154,13 @@ internal sealed unsafe class UiPainter : IDisposable
         _dissolveEdgeWidth = MathF.Max(0.001f, effect.edgeWidth);
         _dissolveNoiseCell = MathF.Max(1f, effect.noiseScale * scale);
     }
+
+    /// <summary>
+    /// Whether the dissolve still draws its object opaque at every pixel: the shader's alpha is 1 wherever the
+    /// threshold, progress × (1 + edge width), is above the noise by 1/80, and the noise reaches 1.
+    /// </summary>
+    public static bool DissolveCoversAll(DissolveEffect effect) =>
+        effect.Progress >= 1f || effect.Progress * (1f + MathF.Max(0.001f, effect.edgeWidth)) >= 1f + 1f / 80f;
 
     /// <summary>Makes <paramref name="p"/> current with the dissolve's values (unchanged ones are not set again).</summary>
     private void UseDissolving(UiProgram p)
@@ -249,7 +262,7 @@ internal sealed unsafe class UiPainter : IDisposable
             var s = (int)MathF.Round(side);
             var key = IconKey(icon, s);
             _iconsWanted.Add(key);
-            if (_iconCache.TryGetValue(key, out var cached) || _iconsWantedBefore.Contains(key) && _rasterisedThisFrame < MaxRasterisedPerFrame && Rasterise(icon, s, out cached))
+            if (_iconCache.TryGetValue(key, out var cached) || (_rasteriseAll || _iconsWantedBefore.Contains(key) && _rasterisedThisFrame < MaxRasterisedPerFrame) && Rasterise(icon, s, out cached))
             {
                 var x = MathF.Round(c.X - s * 0.5f);
                 var y = MathF.Round(c.Y - s * 0.5f);

@@ -30,6 +30,7 @@ internal sealed class UiRenderer : IDisposable
     // The full-window backdrop handed to the world's upscale this frame (not drawn here), and whether the frame is laid out.
     private Image? _folded;
     private bool _laidOut;
+    private Scene? _scene;
 
     /// <summary>
     /// Lays out the frame and, when the first thing it draws is a plain box over the whole window (a menu's dimming
@@ -43,6 +44,7 @@ internal sealed class UiRenderer : IDisposable
         _laidOut = true;
         _folded = null;
         var elements = ui.Elements;
+        HidesWorld = AnyHidesWindow(elements, width, height);
         for (var i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
@@ -60,6 +62,34 @@ internal sealed class UiRenderer : IDisposable
         }
         return null;
     }
+
+    /// <summary>Whether the frame laid out by <see cref="TakeBackdrop"/> covers the whole window opaquely somewhere in its draw order.</summary>
+    public bool HidesWorld { get; private set; }
+
+    private static bool AnyHidesWindow(IReadOnlyList<UiElement> elements, int width, int height)
+    {
+        for (var i = elements.Count - 1; i >= 0; i--)
+        {
+            var e = elements[i];
+            if (e.Alpha < 0.999f) continue;
+            var components = e.Object.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Image { Enabled: true } image && HidesWindow(image, e, width, height)) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// An opaque, square, whole box over the whole target whose dissolve, if any, still covers every pixel (see
+    /// <see cref="UiPainter.DissolveCoversAll"/>).
+    /// </summary>
+    internal static bool HidesWindow(Image image, in UiElement e, int width, int height) =>
+        (image.type is ImageType.Solid || image.type is ImageType.Rounded && image.cornerRadius <= 0f)
+        && image.fillAmount >= 1f && image.outlineWidth <= 0f && image.DrawColor.A * e.Alpha >= 0.999f
+        && (e.Dissolve is null || UiPainter.DissolveCoversAll(e.Dissolve))
+        && e.Rect.X <= 0f && e.Rect.Y <= 0f && e.Rect.XMax >= width && e.Rect.YMax >= height;
 
     /// <summary>An image that draws nothing: a clear colour and no outline to show (a damage tint at rest).</summary>
     private static bool Invisible(Image image, float alpha) =>
@@ -80,7 +110,9 @@ internal sealed class UiRenderer : IDisposable
         var folded = _folded;
         _folded = null;
         _fonts.NextFrame();
-        _painter.Begin(height);
+        var sceneStart = !ReferenceEquals(_scene, runtime.ActiveScene);
+        _scene = runtime.ActiveScene;
+        _painter.Begin(height, sceneStart);
         var elements = ui.Elements;
         for (var i = 0; i < elements.Count; i++)
         {

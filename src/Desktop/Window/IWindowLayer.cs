@@ -26,6 +26,12 @@ public interface IWindowLayer : IDisposable
     /// </summary>
     Engine.Color? TakeBackdrop(Runtime runtime, int width, int height) => null;
 
+    /// <summary>
+    /// After <see cref="TakeBackdrop"/>: this frame the layer draws something opaque over the whole window (a
+    /// level's opening cover), so the 3D world pass would not be seen and is left out.
+    /// </summary>
+    bool HidesWorld => false;
+
     /// <summary>Inside the frame's drawing, after the 3D world pass, at the window's render size in pixels.</summary>
     void Draw(Runtime runtime, int width, int height);
 

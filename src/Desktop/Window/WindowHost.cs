@@ -175,6 +175,9 @@ public static class WindowHost
         private readonly PhysicsDebugLayer _physicsDebug = new();
         private readonly StatsOverlay _stats = new();
         private readonly bool _fixedStep = UsesFixedStep(options);
+        // The scene the world pass last drew: a scene's first draw uploads its meshes and compiles llvmpipe's
+        // shader states, which belongs to its first frame even under a cover.
+        private Scene? _worldDrawnFor;
 
         public FrameReport Report { get; } = new();
 
@@ -222,8 +225,22 @@ public static class WindowHost
                 if (error is null)
                 {
                     Engine.Color? backdrop = null;
-                    foreach (var layer in layers) backdrop ??= layer.TakeBackdrop(runtime, width, height);
-                    renderer.Draw(width, height, backdrop);
+                    var worldHidden = false;
+                    foreach (var layer in layers)
+                    {
+                        backdrop ??= layer.TakeBackdrop(runtime, width, height);
+                        worldHidden |= layer.HidesWorld;
+                    }
+                    // Under an opaque cover (a level's opening, a scene change) the world would cost its pass for nothing.
+                    if (worldHidden && ReferenceEquals(_worldDrawnFor, runtime.ActiveScene))
+                    {
+                        Raylib.ClearBackground(Raylib_cs.Color.Black);
+                    }
+                    else
+                    {
+                        renderer.Draw(width, height, backdrop);
+                        _worldDrawnFor = runtime.ActiveScene;
+                    }
                     foreach (var layer in layers) layer.Draw(runtime, width, height);
                     _physicsDebug.Draw(renderer.LastCamera);
                 }

@@ -50,6 +50,37 @@ public class UiBackdropTests
         if (taken) Assert.Equal(Dim, backdrop!.Value);
     }
 
+    public static TheoryData<string, Action<Image>, bool> Covers => new()
+    {
+        { "an opaque box over the window", _ => { }, true },
+        { "a nearly opaque one (the loading screen's)", c => c.color = new EngineColor(0.06f, 0.09f, 0.17f, 0.96f), false },
+        { "under a dissolve that still covers every pixel", c => c.GameObject.AddComponent<DissolveEffect>().progress = 0.95f, true },
+        { "under a dissolve that lets some through", c => c.GameObject.AddComponent<DissolveEffect>().progress = 0.9f, false },
+        { "with rounded corners", c => { c.type = ImageType.Rounded; c.cornerRadius = 12f; }, false },
+        { "not reaching the top", c => c.GetComponent<RectTransform>()!.Set(Vector2.Zero, new(1f, 0.9f), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void The_world_is_left_out_only_under_an_opaque_cover_of_the_whole_window(string what, Action<Image> tweak, bool hidden)
+    {
+        using var h = new Harness(new CodeSceneSource().Add("S", _ =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<RectTransform>();
+            Box(canvas, "Badge", new(0.1f, 0.9f), new(0.2f, 1f), EngineColor.White);
+            tweak(Box(canvas, "Cover", Vector2.Zero, Vector2.One, new EngineColor(0.06f, 0.09f, 0.17f, 1f)));
+            Box(canvas, "Label", new(0.4f, 0.4f), new(0.6f, 0.5f), EngineColor.White);
+        }));
+        h.Host.ScreenWidth = 1280;
+        h.Host.ScreenHeight = 720;
+        h.Load("S").RunFrames(1);
+        var renderer = new UiRenderer();
+        renderer.TakeBackdrop(h.Runtime, 1280, 720);
+        Assert.True(hidden == renderer.HidesWorld, what);
+    }
+
     private static Image Box(GameObject canvas, string name, Vector2 min, Vector2 max, EngineColor color)
     {
         var go = new GameObject(name);

@@ -5,15 +5,17 @@ using EngineColor = Homeward.Engine.Color;
 
 namespace Homeward.Desktop.Tests.Ui;
 
-/// <summary>Icons that keep their size are drawn from pictures rasterised a few a frame; until then the shader draws them the same.</summary>
+/// <summary>Icons that keep their size are drawn from pictures rasterised a few a frame (all at a scene's start); until then the shader draws them the same.</summary>
 public class UiIconPictureTests
 {
     private const int Width = 640;
     private const int Height = 360;
     private static readonly UiIcon[] s_icons = [UiIcon.Heart, UiIcon.Coin, UiIcon.Lock, UiIcon.Star, UiIcon.ArrowLeft, UiIcon.ArrowRight, UiIcon.Pause];
 
-    [UiWindowFact]
-    public void A_screen_of_icons_is_rasterised_a_few_a_frame_and_looks_the_same_before_and_after()
+    [UiWindowTheory]
+    [InlineData(false, new[] { 0, 2, 4, 6, 7, 7 })]
+    [InlineData(true, new[] { 7, 7, 7, 7, 7, 7 })]
+    public void A_screen_of_icons_is_rasterised_a_few_a_frame_and_looks_the_same_before_and_after(bool sceneStart, int[] cachedAfterEachFrame)
     {
         Assert.True(UiTestDisplay.Ensure(out var reason), reason);
         UiTestDisplay.OpenHiddenWindow(Width, Height, "icon pictures");
@@ -28,7 +30,7 @@ public class UiIconPictureTests
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.DarkBlue);
-                painter.Begin(Height);
+                painter.Begin(Height, sceneStart && frame == 0);
                 for (var i = 0; i < s_icons.Length; i++) painter.Icon(new UiRect(20 + i * 80, 140, 64, 64), s_icons[i], EngineColor.White);
                 painter.End();
                 Rlgl.DrawRenderBatchActive();
@@ -36,8 +38,8 @@ public class UiIconPictureTests
                 if (frame is 1 or 5) shots.Add(Raylib.LoadImageFromScreen());
                 Raylib.EndDrawing();
             }
-            // Wanted two frames running, then two a frame at most, until every one is a picture.
-            Assert.Equal([0, 2, 4, 6, 7, 7], cached);
+            // Wanted two frames running, then two a frame at most, until every one is a picture; in a scene's first frame, all at once.
+            Assert.Equal(cachedAfterEachFrame, cached);
             var (before, after) = (shots[0], shots[1]);
             var differing = 0;
             for (var y = 0; y < Height; y += 2)

@@ -110,10 +110,13 @@ public class UiWindowTests(ITestOutputHelper output)
     /// <summary>
     /// A level's opening cover: a plain full-window box under a dissolve, drawn first, after another pass left a
     /// texture on the units Raylib lends to shaders (the bloom's, in a level; white here). Its noise must still
-    /// be what it reads: it stayed whole until it vanished at once when it read the other texture.
+    /// be what it reads: it stayed whole until it vanished at once when it read the other texture. Just above the
+    /// progress the window takes for a whole cover (and leaves the world out under), no pixel shows through.
     /// </summary>
-    [UiWindowFact]
-    public void A_dissolve_drawn_first_reads_its_noise_whatever_another_pass_left_bound()
+    [UiWindowTheory]
+    [InlineData(0.5f, 0.2f, 0.8f)]
+    [InlineData(0.94f, 0f, 0f)]
+    public void A_dissolve_drawn_first_reads_its_noise_whatever_another_pass_left_bound(float progress, float leastThrough, float mostThrough)
     {
         Assert.True(UiTestDisplay.Ensure(out var reason), reason);
         const int width = 640, height = 360;
@@ -128,7 +131,7 @@ public class UiWindowTests(ITestOutputHelper output)
             go.Transform.SetParent(canvas.Transform, false);
             go.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
             go.AddComponent<Homeward.Engine.Image>().color = cover;
-            go.AddComponent<DissolveEffect>().progress = 0.5f;
+            go.AddComponent<DissolveEffect>().progress = progress;
         }));
         h.Host.ScreenWidth = width;
         h.Host.ScreenHeight = height;
@@ -158,8 +161,9 @@ public class UiWindowTests(ITestOutputHelper output)
             }
             var window = new UiRect(0f, 0f, width, height);
             var area = (float)width * height;
-            Assert.InRange(CountNear(shot, height, window, cover, 0.04f) / area, 0.2f, 0.8f);
-            Assert.InRange(CountNear(shot, height, window, background, 0.04f) / area, 0.2f, 0.8f);
+            Assert.InRange(CountNear(shot, height, window, background, 0.04f) / area, leastThrough, mostThrough);
+            Assert.Equal(mostThrough == 0f, UiPainter.DissolveCoversAll(h.Get<DissolveEffect>("Canvas/Transition")));
+            if (mostThrough > 0f) Assert.InRange(CountNear(shot, height, window, cover, 0.04f) / area, 1f - mostThrough, 1f - leastThrough);
         }
         finally
         {
