@@ -10,7 +10,7 @@ namespace Homeward.Desktop.Ui;
 /// built-in font is used and a warning says so once. Past a few dozen atlases the least recently
 /// used are let go (window resizes make new sizes).
 /// </summary>
-internal sealed class UiFonts : IDisposable
+internal sealed unsafe class UiFonts : IDisposable
 {
     public const string DefaultFamily = "DejaVuSans";
     public const int MaxFonts = 24;
@@ -22,7 +22,26 @@ internal sealed class UiFonts : IDisposable
     private readonly HashSet<string> _checked = [];
     private readonly HashSet<string> _broken = [];
     private readonly List<(string, FontStyle, int)> _evict = [];
+    // Atlases being rasterised on workers (see Prefetch), taken by Get or at the next frame.
+    private readonly Dictionary<(string Family, FontStyle Style, int Size), Task<Glyphs?>> _pending = [];
+    private readonly List<(string, FontStyle, int)> _ready = [];
     private int _frame;
+
+    /// <summary>A font's glyphs and atlas made on a worker, its texture not uploaded yet.</summary>
+    private sealed class Glyphs
+    {
+        public GlyphInfo* Info;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+        public int Count;
+
+        public void Free()
+        {
+            Raylib.UnloadFontData(Info, Count);
+            Raylib.MemFree(Recs);
+            Raylib.UnloadImage(Atlas);
+        }
+    }
 
     private sealed class Entry
     {
@@ -42,6 +61,7 @@ internal sealed class UiFonts : IDisposable
     public void NextFrame()
     {
         _frame++;
+        TakeReady();
         if (_fonts.Count <= MaxFonts) return;
         _evict.Clear();
         foreach (var (key, e) in _fonts)
@@ -55,6 +75,35 @@ internal sealed class UiFonts : IDisposable
             if (_fonts.Remove(_evict[i], out var e) && e.Owned) Raylib.UnloadFont(e.Font);
         }
         NativeMemory.Trim();
+    }
+
+    /// <summary>
+    /// Starts rasterising the font of a family and style at <paramref name="pixelSize"/> on a worker, unless it is
+    /// loaded or on its way: the UI asks for every text's font before the world pass, whose drawing then covers the
+    /// glyphs' rasterising (a scene's first frame loaded four to six faces one after another, 23–43 ms).
+    /// </summary>
+    public void Prefetch(string family, FontStyle style, int pixelSize)
+    {
+        var key = (family ?? "", style, pixelSize);
+        if (_fonts.ContainsKey(key) || _pending.ContainsKey(key)) return;
+        if (UsablePath(key.Item1, style) is not { } path) return;
+        _pending[key] = Task.Run(() => Rasterise(path, pixelSize));
+    }
+
+    /// <summary>The faces rasterised since the last frame get their textures.</summary>
+    private void TakeReady()
+    {
+        if (_pending.Count == 0) return;
+        _ready.Clear();
+        foreach (var (key, task) in _pending)
+        {
+            if (task.IsCompleted) _ready.Add(key);
+        }
+        foreach (var key in _ready)
+        {
+            _fonts[key] = Load(key.Item1, key.Item2, key.Item3);
+            _fonts[key].LastUsed = _frame;
+        }
     }
 
     /// <summary>The font of a family (empty: default) and style rasterised at <paramref name="pixelSize"/>.</summary>
@@ -72,7 +121,8 @@ internal sealed class UiFonts : IDisposable
         return entry.Font;
     }
 
-    private Entry Load(string family, FontStyle style, int pixelSize)
+    /// <summary>The font file of a family and style that may be read (found, and not damaged: that is said once), or null.</summary>
+    private string? UsablePath(string family, FontStyle style)
     {
         var path = Resolve(family, style);
         if (path is not null && _checked.Add(path) && FontFileCheck.Problem(path) is { } problem)
@@ -80,9 +130,67 @@ internal sealed class UiFonts : IDisposable
             Homeward.Engine.Log.Warning($"Font file \"{path}\" is damaged ({problem}); texts use the built-in font.");
             _broken.Add(path);
         }
-        if (path is not null && !_broken.Contains(path))
+        return path is not null && !_broken.Contains(path) ? path : null;
+    }
+
+    /// <summary>
+    /// What Raylib's font loading does short of the texture, which needs the window's thread: the glyphs at the
+    /// size, packed into one atlas, each glyph's image cut from it. Null when the file gives no glyphs.
+    /// </summary>
+    private static Glyphs? Rasterise(string path, int pixelSize)
+    {
+        byte[] data;
+        try
         {
-            var font = Raylib.LoadFontEx(path, pixelSize, s_codepoints, s_codepoints.Length);
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        fixed (byte* file = data)
+        fixed (int* codepoints = s_codepoints)
+        {
+            var info = Raylib.LoadFontData(file, data.Length, pixelSize, codepoints, s_codepoints.Length, FontType.Default);
+            if (info == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(info, &recs, s_codepoints.Length, pixelSize, GlyphPadding, 0);
+            for (var i = 0; i < s_codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(info[i].Image);
+                info[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+            return new Glyphs { Info = info, Recs = recs, Atlas = atlas, Count = s_codepoints.Length };
+        }
+    }
+
+    /// <summary>Raylib's padding around each glyph in its atlases.</summary>
+    private const int GlyphPadding = 4;
+
+    private Font Upload(Glyphs glyphs, int pixelSize)
+    {
+        var font = new Font
+        {
+            BaseSize = pixelSize,
+            GlyphCount = glyphs.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib.LoadTextureFromImage(glyphs.Atlas),
+            Recs = glyphs.Recs,
+            Glyphs = glyphs.Info,
+        };
+        Raylib.UnloadImage(glyphs.Atlas);
+        return font;
+    }
+
+    private Entry Load(string family, FontStyle style, int pixelSize)
+    {
+        var path = UsablePath(family, style);
+        if (path is not null)
+        {
+            // A face on its way is waited for; one that failed there is loaded here, as without it.
+            var font = _pending.Remove((family, style, pixelSize), out var pending) && pending.Result is { } glyphs
+                ? Upload(glyphs, pixelSize)
+                : Raylib.LoadFontEx(path, pixelSize, s_codepoints, s_codepoints.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -149,6 +257,11 @@ internal sealed class UiFonts : IDisposable
 
     public void Dispose()
     {
+        foreach (var task in _pending.Values)
+        {
+            if (task.Result is { } glyphs) glyphs.Free();
+        }
+        _pending.Clear();
         foreach (var e in _fonts.Values)
         {
             if (e.Owned) Raylib.UnloadFont(e.Font);

@@ -45,6 +45,7 @@ internal sealed class UiRenderer : IDisposable
         _folded = null;
         var elements = ui.Elements;
         HidesWorld = AnyHidesWindow(elements, width, height);
+        PrefetchFonts(elements);
         for (var i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
@@ -61,6 +62,30 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         return null;
+    }
+
+    /// <summary>Asks for the font of every text this frame draws, so the new ones rasterise while the world is drawn.</summary>
+    private void PrefetchFonts(IReadOnlyList<UiElement> elements)
+    {
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            if (e.Alpha <= 0.002f) continue;
+            var components = e.Object.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Text { Enabled: true } text && FontPixels(text, e) is { } px) _fonts.Prefetch(text.font, text.fontStyle, px);
+            }
+        }
+    }
+
+    /// <summary>The pixel size a text is drawn at, or null when it draws nothing.</summary>
+    private static int? FontPixels(Text text, in UiElement e)
+    {
+        if (string.IsNullOrEmpty(text.text)) return null;
+        var px = (int)MathF.Round(text.fontSize * e.Frame.Scale.Y);
+        if (px < 4) return null;
+        return (text.DrawColor * new EngineColor(1f, 1f, 1f, e.Alpha)).A <= 0.002f ? null : px;
     }
 
     /// <summary>Whether the frame laid out by <see cref="TakeBackdrop"/> covers the whole window opaquely somewhere in its draw order.</summary>
@@ -192,11 +217,8 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawText(Text text, in UiElement e)
     {
-        if (string.IsNullOrEmpty(text.text)) return;
-        var px = (int)MathF.Round(text.fontSize * e.Frame.Scale.Y);
-        if (px < 4) return;
+        if (FontPixels(text, e) is not { } px) return;
         var color = text.DrawColor * new EngineColor(1f, 1f, 1f, e.Alpha);
-        if (color.A <= 0.002f) return;
         var font = _fonts.Get(text.font, text.fontStyle, px);
         var rect = e.Rect;
         _layout.Break(text.text, font, px, text.wrap, rect.Width);
