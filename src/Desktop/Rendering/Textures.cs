@@ -40,14 +40,13 @@ internal sealed class Textures : IDisposable
         }
         else
         {
-            var tex = Raylib.LoadTexture(full);
+            var tex = LoadWithMipmaps(full);
             if (tex.Id == 0)
             {
                 Log.Warning($"Texture \"{path}\" couldn't be loaded; drawing without it.");
             }
             else
             {
-                Raylib.GenTextureMipmaps(ref tex);
                 Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
                 Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
                 loaded = Own(tex);
@@ -55,6 +54,20 @@ internal sealed class Textures : IDisposable
         }
         _byPath[path] = loaded;
         return loaded;
+    }
+
+    /// <summary>
+    /// The image with its mipmaps made on the CPU, uploaded in one go: the GPU's mipmap generation ran llvmpipe's
+    /// blitter, whose first use compiles its shaders (Level 9's 128×48 torch flame took 110 ms of its first frame).
+    /// </summary>
+    private static Texture2D LoadWithMipmaps(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image)) return default;
+        Raylib.ImageMipmaps(ref image);
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return tex;
     }
 
     private Texture2D Own(Texture2D t)
