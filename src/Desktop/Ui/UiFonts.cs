@@ -87,8 +87,11 @@ internal sealed unsafe class UiFonts : IDisposable
         var key = (family ?? "", style, pixelSize);
         if (_fonts.ContainsKey(key) || _pending.ContainsKey(key)) return;
         if (UsablePath(key.Item1, style) is not { } path) return;
-        _pending[key] = Task.Run(() => Rasterise(path, pixelSize));
+        _pending[key] = StartRasterising(path, pixelSize);
     }
+
+    // Apart from Prefetch: a lambda there would make its captures an object at every call, also the early returns.
+    private static Task<Glyphs?> StartRasterising(string path, int pixelSize) => Task.Run(() => Rasterise(path, pixelSize));
 
     /// <summary>The faces rasterised since the last frame get their textures.</summary>
     private void TakeReady()

@@ -42,6 +42,8 @@ public class UiWindowTests(ITestOutputHelper output)
                 Raylib.ClearBackground(UiPainterColor(background));
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 if (frame >= 3) drawTime.Start();
+                // As the window does: the backdrop and the fonts' prefetch before the world, then the UI.
+                Assert.Null(layer.TakeBackdrop(h.Runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
                 layer.Draw(h.Runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 Rlgl.DrawRenderBatchActive();
                 drawTime.Stop();
