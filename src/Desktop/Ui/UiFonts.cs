@@ -102,11 +102,15 @@ internal sealed unsafe class UiFonts : IDisposable
         {
             if (task.IsCompleted) _ready.Add(key);
         }
-        foreach (var key in _ready)
-        {
-            _fonts[key] = Load(key.Item1, key.Item2, key.Item3);
-            _fonts[key].LastUsed = _frame;
-        }
+        foreach (var key in _ready) Add(key);
+    }
+
+    private Entry Add((string Family, FontStyle Style, int Size) key)
+    {
+        var entry = Load(key.Family, key.Style, key.Size);
+        entry.LastUsed = _frame;
+        _fonts[key] = entry;
+        return entry;
     }
 
     /// <summary>The font of a family (empty: default) and style rasterised at <paramref name="pixelSize"/>.</summary>
@@ -118,10 +122,7 @@ internal sealed unsafe class UiFonts : IDisposable
             entry.LastUsed = _frame;
             return entry.Font;
         }
-        entry = Load(key.Item1, style, pixelSize);
-        entry.LastUsed = _frame;
-        _fonts[key] = entry;
-        return entry.Font;
+        return Add(key).Font;
     }
 
     /// <summary>The font file of a family and style that may be read (found, and not damaged: that is said once), or null.</summary>
@@ -170,7 +171,7 @@ internal sealed unsafe class UiFonts : IDisposable
     /// <summary>Raylib's padding around each glyph in its atlases.</summary>
     private const int GlyphPadding = 4;
 
-    private Font Upload(Glyphs glyphs, int pixelSize)
+    private static Font Upload(Glyphs glyphs, int pixelSize)
     {
         var font = new Font
         {

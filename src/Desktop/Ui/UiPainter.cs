@@ -151,7 +151,7 @@ internal sealed unsafe class UiPainter : IDisposable
         if (!_dissolving) return;
         _dissolveProgress = progress;
         _dissolveEdgeColor = ToVec(effect!.edgeColor);
-        _dissolveEdgeWidth = MathF.Max(0.001f, effect.edgeWidth);
+        _dissolveEdgeWidth = EdgeWidth(effect);
         _dissolveNoiseCell = MathF.Max(1f, effect.noiseScale * scale);
     }
 
@@ -160,12 +160,15 @@ internal sealed unsafe class UiPainter : IDisposable
     /// threshold, progress × (1 + edge width), is above the noise by 1/80, and the noise reaches 1.
     /// </summary>
     public static bool DissolveCoversAll(DissolveEffect effect) =>
-        effect.Progress >= 1f || effect.Progress * (1f + MathF.Max(0.001f, effect.edgeWidth)) >= 1f + 1f / 80f;
+        effect.Progress >= 1f || effect.Progress * (1f + EdgeWidth(effect)) >= 1f + 1f / 80f;
 
-    /// <summary>Makes <paramref name="p"/> current with the dissolve's values (unchanged ones are not set again).</summary>
-    private void UseDissolving(UiProgram p)
+    private static float EdgeWidth(DissolveEffect effect) => MathF.Max(0.001f, effect.edgeWidth);
+
+    /// <summary>Makes <paramref name="p"/> current, with the dissolve's values under a dissolve (unchanged ones are not set again).</summary>
+    private void UseDrawing(UiProgram p)
     {
         Use(p);
+        if (!_dissolving) return;
         p.SetFloat(p.LocDissolve, ref p.Dissolve, _dissolveProgress);
         p.SetVec4(p.LocEdgeColor, ref p.EdgeColor, _dissolveEdgeColor);
         p.SetFloat(p.LocEdgeWidth, ref p.EdgeWidth, _dissolveEdgeWidth);
@@ -192,8 +195,7 @@ internal sealed unsafe class UiPainter : IDisposable
         outline = MathF.Max(0f, outline);
         // Under a dissolve a box has a build of its own: the full shader's other modes cost llvmpipe ≈ 3 ms a window of pixels.
         var p = _dissolving ? _dissolvingBox! : _box!;
-        if (_dissolving) UseDissolving(p);
-        else Use(p);
+        UseDrawing(p);
         p.SetVec2(p.LocSize, ref p.Size, quad.Size);
         p.SetVec2(p.LocHalf, ref p.Half, rect.Size * 0.5f);
         p.SetFloat(p.LocRadius, ref p.Radius, radius);
@@ -274,8 +276,7 @@ internal sealed unsafe class UiPainter : IDisposable
         }
         var square = new UiRect(c.X - side * 0.5f, c.Y - side * 0.5f, side, side);
         var p = _dissolving ? _full! : _icon!;
-        if (_dissolving) UseDissolving(p);
-        else Use(p);
+        UseDrawing(p);
         if (_dissolving) p.SetInt(p.LocMode, ref p.Mode, 2);
         p.SetInt(p.LocIcon, ref p.Icon, (int)icon);
         p.SetVec2(p.LocSize, ref p.Size, square.Size);
@@ -327,8 +328,7 @@ internal sealed unsafe class UiPainter : IDisposable
             if (_dissolving || clipped)
             {
                 var p = _full!;
-                if (_dissolving) UseDissolving(p);
-                else Use(p);
+                UseDrawing(p);
                 p.SetInt(p.LocMode, ref p.Mode, 0);
                 p.SetVec4(p.LocClip, ref p.Clip, clip ?? NoClip);
             }
@@ -350,7 +350,7 @@ internal sealed unsafe class UiPainter : IDisposable
             return;
         }
         var p = _full!;
-        UseDissolving(p);
+        UseDrawing(p);
         p.SetInt(p.LocMode, ref p.Mode, 0);
         p.SetVec4(p.LocClip, ref p.Clip, NoClip);
     }

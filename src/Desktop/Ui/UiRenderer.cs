@@ -111,10 +111,8 @@ internal sealed class UiRenderer : IDisposable
     /// <see cref="UiPainter.DissolveCoversAll"/>).
     /// </summary>
     internal static bool HidesWindow(Image image, in UiElement e, int width, int height) =>
-        (image.type is ImageType.Solid || image.type is ImageType.Rounded && image.cornerRadius <= 0f)
-        && image.fillAmount >= 1f && image.outlineWidth <= 0f && image.DrawColor.A * e.Alpha >= 0.999f
-        && (e.Dissolve is null || UiPainter.DissolveCoversAll(e.Dissolve))
-        && e.Rect.X <= 0f && e.Rect.Y <= 0f && e.Rect.XMax >= width && e.Rect.YMax >= height;
+        PlainBoxOverWindow(image, e, width, height) && image.DrawColor.A * e.Alpha >= 0.999f
+        && (e.Dissolve is null || UiPainter.DissolveCoversAll(e.Dissolve));
 
     /// <summary>An image that draws nothing: a clear colour and no outline to show (a damage tint at rest).</summary>
     private static bool Invisible(Image image, float alpha) =>
@@ -122,8 +120,12 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>A square, flat, whole box without shadow or outline over the whole target, outside any dissolve.</summary>
     internal static bool CoversWindow(Image image, in UiElement e, int width, int height) =>
+        PlainBoxOverWindow(image, e, width, height) && image.shadow <= 0f && e.Dissolve is null;
+
+    /// <summary>A square, whole box without an outline whose rectangle takes in the whole target.</summary>
+    private static bool PlainBoxOverWindow(Image image, in UiElement e, int width, int height) =>
         (image.type is ImageType.Solid || image.type is ImageType.Rounded && image.cornerRadius <= 0f)
-        && image.fillAmount >= 1f && image.shadow <= 0f && image.outlineWidth <= 0f && e.Dissolve is null
+        && image.fillAmount >= 1f && image.outlineWidth <= 0f
         && e.Rect.X <= 0f && e.Rect.Y <= 0f && e.Rect.XMax >= width && e.Rect.YMax >= height;
 
     /// <summary>Lays out and draws every canvas for a target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>

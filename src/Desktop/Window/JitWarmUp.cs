@@ -119,16 +119,7 @@ internal static partial class JitWarmUp
                 var arity = method.IsGenericMethodDefinition ? method.GetGenericArguments().Length : 0;
                 if (arity is not (1 or 2)) continue;
                 if (stop.IsCancellationRequested) return;
-                MethodInfo closed;
-                try
-                {
-                    closed = arity == 1 ? method.MakeGenericMethod(shape) : method.MakeGenericMethod(shape, shape);
-                }
-                catch (ArgumentException)
-                {
-                    continue;
-                }
-                Prepare(closed);
+                if (Close(method, arity == 1 ? [shape] : [shape, shape]) is { } closed) Prepare(closed);
             }
         }
     }
@@ -187,15 +178,8 @@ internal static partial class JitWarmUp
         var arguments = collection.GetGenericArguments();
         foreach (var nested in collection.GetGenericTypeDefinition().GetNestedTypes(All))
         {
-            if (!nested.IsGenericTypeDefinition || nested.GetGenericArguments().Length != arguments.Length) continue;
-            try
-            {
-                PrepareAll(nested.MakeGenericType(arguments));
-            }
-            catch (ArgumentException)
-            {
-                // Its constraints refuse the arguments.
-            }
+            if (nested.IsGenericTypeDefinition && nested.GetGenericArguments().Length == arguments.Length && Close(nested, arguments) is { } closed)
+                PrepareAll(closed);
         }
     }
 
@@ -206,14 +190,33 @@ internal static partial class JitWarmUp
             PrepareAll(generic.MakeGenericType(value));
         foreach (var helper in SpanHelpers)
         {
-            try
-            {
-                Prepare(helper.MakeGenericMethod(value));
-            }
-            catch (ArgumentException)
-            {
-                // Its constraints refuse the type.
-            }
+            if (Close(helper, [value]) is { } closed) Prepare(closed);
+        }
+    }
+
+    /// <summary>A generic method over the arguments, or null when its constraints refuse them.</summary>
+    private static MethodInfo? Close(MethodInfo definition, Type[] arguments)
+    {
+        try
+        {
+            return definition.MakeGenericMethod(arguments);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A generic type over the arguments, or null when its constraints refuse them.</summary>
+    private static Type? Close(Type definition, Type[] arguments)
+    {
+        try
+        {
+            return definition.MakeGenericType(arguments);
+        }
+        catch (ArgumentException)
+        {
+            return null;
         }
     }
 

@@ -67,6 +67,22 @@ internal static partial class UiTestDisplay
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open");
     }
 
+    /// <summary>
+    /// <see cref="Ensure"/>, then <see cref="OpenHiddenWindow"/>, for the test's scope: disposing the result closes
+    /// the window.
+    /// </summary>
+    public static HiddenWindowScope HiddenWindow(int width, int height, string title)
+    {
+        Assert.True(Ensure(out var reason), reason);
+        OpenHiddenWindow(width, height, title);
+        return new HiddenWindowScope();
+    }
+
+    public sealed class HiddenWindowScope : IDisposable
+    {
+        public void Dispose() => Raylib.CloseWindow();
+    }
+
     private static bool Start()
     {
         if (Opens(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
